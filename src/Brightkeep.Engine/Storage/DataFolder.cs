@@ -23,11 +23,20 @@ public static class DataFolder
             // XDG asks that a relative XDG_DATA_HOME be ignored rather than guessed at.
             var dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
             if (string.IsNullOrWhiteSpace(dataHome) || !Path.IsPathRooted(dataHome))
-                dataHome = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+                dataHome = Path.Combine(KnownFolder(Environment.SpecialFolder.UserProfile), ".local", "share");
             return Path.Combine(dataHome, "brightkeep");
         }
 
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Brightkeep");
+        return Path.Combine(KnownFolder(Environment.SpecialFolder.LocalApplicationData), "Brightkeep");
+    }
+
+    static string KnownFolder(Environment.SpecialFolder which)
+    {
+        // Not verified: on a fresh account the folder may not exist yet, and Ensure makes it.
+        var path = Environment.GetFolderPath(which, Environment.SpecialFolderOption.DoNotVerify);
+        // With no home at all (a bare service account) the settings last only until the temp
+        // folder is cleared, which beats scattering them into whatever folder the game started in.
+        return Path.IsPathRooted(path) ? path : Path.GetTempPath();
     }
 
     /// <summary>
