@@ -1,4 +1,5 @@
 using Brightkeep.Engine.Core;
+using Brightkeep.Engine.Storage;
 using Brightkeep.Game.Flow;
 using Brightkeep.Game.Progress;
 using Brightkeep.Tests.Core;
@@ -30,11 +31,7 @@ public class WinLooseConditionTests
                 rule.looseConditions = loose;
                 rule.royalty = royalty;
             },
-            beforeLoad: () =>
-            {
-                if (completed)
-                    SaveLoad.CompletedLevels.Add(0);
-            },
+            beforeLoad: () => Prefs.SetString(SaveLoad.SaveKey, $$"""{"l":["{\"flags\":{{(completed ? 1 : 0)}}}"]}"""),
             asGameplayLevel: true);
         f.Frames(1);
         return (f, rule!);
