@@ -157,7 +157,7 @@ public sealed class GameHost : IDisposable
         if (paused == value)
             return;
         paused = value;
-        Scene.Broadcast(c => c.OnApplicationPause(value));
+        Scene.Broadcast(c => c.SendApplicationPause(value));
     }
 
     /// <summary>Tells every component the game is closing, once.</summary>
@@ -166,7 +166,7 @@ public sealed class GameHost : IDisposable
         if (QuitRequested)
             return;
         QuitRequested = true;
-        Scene.Broadcast(c => c.OnApplicationQuit());
+        Scene.Broadcast(c => c.SendApplicationQuit());
     }
 
     public void Dispose()
