@@ -5,29 +5,24 @@ namespace Brightkeep.Game.Content;
 
 /// <summary>
 /// Puts the game together: the template catalogue of every part of the game, the level loader
-/// behind the host's scene catalogue, the build list of content/build.json, and the layers, art
-/// and sounds the scenes draw on. The desktop program and the tests both start here.
+/// behind the scene catalogue, the build list of content/build.json, and the layers, art and
+/// sounds the scenes draw on. The desktop program and the tests both start here:
+/// <c>GameSetup.Load().CreateHost()</c> for a window, <c>CreateHeadless()</c> for a test.
 /// </summary>
-public sealed class GameSetup : IDisposable
+public sealed class GameSetup
 {
-    GameSetup(string contentRoot, BuildList buildList, TemplateCatalog templates)
+    GameSetup(string contentRoot, BuildList buildList)
     {
         ContentRoot = contentRoot;
         BuildList = buildList;
-        Templates = templates;
-        Loader = new LevelLoader(templates);
-        var scenes = new SceneCatalog { FileLoader = (scene, path) => Loader.Load(scene, path) };
+        Templates = CreateTemplates();
+        Loader = new LevelLoader(Templates);
+        Scenes = new SceneCatalog { FileLoader = (scene, path) => Loader.Load(scene, path) };
         foreach (var entry in buildList.Entries)
         {
             if (entry.File is null)
-                scenes.Register(entry.Name, BuildPlainScene);
+                Scenes.Register(entry.Name, BuildPlainScene);
         }
-
-        Scenes = scenes;
-
-        // The host starts every static from scratch, so what lives in statics is registered after it.
-        Host = new GameHost(buildList, scenes, contentRoot);
-        RegisterStatics();
     }
 
     public string ContentRoot { get; }
@@ -40,22 +35,19 @@ public sealed class GameSetup : IDisposable
 
     public SceneCatalog Scenes { get; }
 
-    public GameHost Host { get; }
-
     /// <summary>
     /// Reads content/build.json under <paramref name="contentRoot"/> (the found content folder when
-    /// null) and makes a host over it; no scene is loaded yet. A missing or broken build list
-    /// throws a <see cref="FormatException"/> or <see cref="IOException"/> naming the file.
+    /// null). A missing or broken build list throws a <see cref="FormatException"/> or
+    /// <see cref="IOException"/> naming the file.
     /// </summary>
-    public static GameSetup Create(string? contentRoot = null)
+    public static GameSetup Load(string? contentRoot = null)
     {
         var root = contentRoot ?? ContentPaths.Root;
-        var buildList = BuildList.Load(Path.Combine(root, "build.json"));
-        return new GameSetup(root, buildList, CreateTemplates());
+        return new GameSetup(root, BuildList.Load(Path.Combine(root, "build.json")));
     }
 
-    /// <summary>A host over a build list of its own (tests that bring their own scenes).</summary>
-    public static GameSetup Create(BuildList buildList, string contentRoot) => new(contentRoot, buildList, CreateTemplates());
+    /// <summary>The game over a build list of the caller's own (tests that bring their own scenes).</summary>
+    public static GameSetup For(BuildList buildList, string contentRoot) => new(contentRoot, buildList);
 
     /// <summary>Every template of the game, from each part's own registration.</summary>
     public static TemplateCatalog CreateTemplates()
@@ -65,13 +57,28 @@ public sealed class GameSetup : IDisposable
         return catalog;
     }
 
-    /// <summary>Layers, art and sounds; the host's reset clears them, so this runs after it.</summary>
+    /// <summary>Layers, art and sounds. A new host resets every static, so this runs after one is made.</summary>
     public static void RegisterStatics()
     {
         GameLayers.Register();
+        Fluids.FluidArt.Register();
     }
 
-    public void Dispose() => Host.Dispose();
+    /// <summary>A host for the window; no scene is loaded yet.</summary>
+    public GameHost CreateHost()
+    {
+        var host = new GameHost(BuildList, Scenes, ContentRoot);
+        RegisterStatics();
+        return host;
+    }
+
+    /// <summary>A host for tests: fixed frames, a scripted pointer, a fake clock and seeded randomness.</summary>
+    public HeadlessHost CreateHeadless(float frameTime = HeadlessHost.DefaultFrameTime, int seed = 1)
+    {
+        var host = new HeadlessHost(BuildList, Scenes, ContentRoot, frameTime, seed);
+        RegisterStatics();
+        return host;
+    }
 
     /// <summary>A scene with no file of its own (the start and closing scenes until they get one).</summary>
     void BuildPlainScene(Scene scene) => scene.Spawn(Templates.Get("Camera"));

@@ -33,33 +33,33 @@ public class GameSetupTests
     public void A_broken_level_leaves_its_message_in_LoadError_and_the_game_keeps_running(string badLevel, string place)
     {
         using var content = Content(badLevel);
-        using var setup = GameSetup.Create(content.Path);
+        using var host = GameSetup.Load(content.Path).CreateHost();
 
-        setup.Host.LoadNow("Broken$broken");
+        host.LoadNow("Broken$broken");
 
-        Assert.NotNull(setup.Host.LoadError);
-        Assert.Contains("broken.json", setup.Host.LoadError, StringComparison.Ordinal);
-        Assert.Contains(place, setup.Host.LoadError, StringComparison.Ordinal);
+        Assert.NotNull(host.LoadError);
+        Assert.Contains("broken.json", host.LoadError, StringComparison.Ordinal);
+        Assert.Contains(place, host.LoadError, StringComparison.Ordinal);
         for (var i = 0; i < 10; i++)
-            setup.Host.Tick(1f / 60f);
-        Assert.Empty(setup.Host.Scene.Objects);
+            host.Tick(1f / 60f);
+        Assert.Empty(host.Scene.Objects);
 
-        setup.Host.RequestLoad(2);
-        setup.Host.Tick(1f / 60f);
-        Assert.Null(setup.Host.LoadError);
-        Assert.Equal(WinLooseCondition.LevelGoal.KILL_GOBLIN, setup.Host.Scene.FindObjectOfType<WinLooseCondition>()!.levelGoal);
+        host.RequestLoad(2);
+        host.Tick(1f / 60f);
+        Assert.Null(host.LoadError);
+        Assert.Equal(WinLooseCondition.LevelGoal.KILL_GOBLIN, host.Scene.FindObjectOfType<WinLooseCondition>()!.levelGoal);
     }
 
     [Fact]
     public void The_scenes_without_a_file_are_built_in_code_and_layers_are_named_after_the_host_resets()
     {
         using var content = Content("{}");
-        using var setup = GameSetup.Create(content.Path);
+        using var host = GameSetup.Load(content.Path).CreateHost();
 
-        setup.Host.LoadNow(0);
+        host.LoadNow(0);
 
-        Assert.Null(setup.Host.LoadError);
-        Assert.NotNull(setup.Host.Scene.FindObjectOfType<Engine.Graphics.Camera>());
+        Assert.Null(host.LoadError);
+        Assert.NotNull(host.Scene.FindObjectOfType<Engine.Graphics.Camera>());
         Assert.Equal(Game.GameLayers.Gold, Layers.NameToLayer("Gold"));
     }
 }
