@@ -62,6 +62,7 @@ public sealed class GameSetup
     {
         GameLayers.Register();
         Fluids.FluidArt.Register();
+        Fluids.FluidSounds.Register();
     }
 
     /// <summary>A host for the window; no scene is loaded yet.</summary>

@@ -26,6 +26,8 @@ public class FluidSystemTests
             if (withSound)
             {
                 body.audioSource = root.AddComponent<AudioSource>();
+                body.audioSource.Clip = new AudioClip("splash", new float[4410], 44100);
+                body.audioSource.Loop = true;
                 body.audioSource.Volume = 0f;
             }
 
