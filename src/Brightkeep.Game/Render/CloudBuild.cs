@@ -14,6 +14,7 @@ public sealed class CloudBuild
     public readonly WorkBuffer<PathPoint> pathInd = new();
     public readonly WorkBuffer<Vector3> curVertices = new();
     public readonly WorkBuffer<int> curTriangles = new();
+    public readonly ArcTable arcs = new();
 
     /// <summary>Particle radius: the band's width and the round shapes' radius.</summary>
     public float radius;
@@ -43,6 +44,7 @@ public sealed class CloudBuild
 
     public void Reset()
     {
+        arcs.Use(smoothAngle);
         cloud.Clear();
         pathInd.Clear();
         curVertices.Clear();

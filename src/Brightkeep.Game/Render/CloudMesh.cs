@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Brightkeep.Game.Render;
 
@@ -30,7 +31,6 @@ public sealed class CloudMesh
     /// <summary>Copies the cloud's vertices and triangles, with texture coordinates and normals.</summary>
     public void CreateMesh(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles, Vector2 uv, Vector3 normal, UvMapping mapping)
     {
-        Mesh.Clear();
         if (vertices.Length > 0)
         {
             Xmin = Xmax = vertices[0].X;
@@ -46,16 +46,22 @@ public sealed class CloudMesh
         Xl = Xmax - Xmin;
         Yl = Ymax - Ymin;
 
-        foreach (var v in vertices)
+        var count = vertices.Length;
+        CollectionsMarshal.SetCount(Mesh.Vertices, count);
+        CollectionsMarshal.SetCount(Mesh.Normals, count);
+        CollectionsMarshal.SetCount(Mesh.Uvs, count);
+        CollectionsMarshal.SetCount(Mesh.Triangles, triangles.Length);
+        vertices.CopyTo(CollectionsMarshal.AsSpan(Mesh.Vertices));
+        CollectionsMarshal.AsSpan(Mesh.Normals).Fill(normal);
+        triangles.CopyTo(CollectionsMarshal.AsSpan(Mesh.Triangles));
+        var uvs = CollectionsMarshal.AsSpan(Mesh.Uvs);
+        for (var i = 0; i < count; i++)
         {
-            Mesh.Vertices.Add(v);
-            Mesh.Normals.Add(normal);
-            Mesh.Uvs.Add(mapping == UvMapping.ObjectSpace
+            var v = vertices[i];
+            uvs[i] = mapping == UvMapping.ObjectSpace
                 ? new Vector2(v.X * uv.X, v.Y * uv.Y)
-                : new Vector2(Fraction(v.X - Xmin, Xl) * uv.X, Fraction(v.Y - Ymin, Yl) * uv.Y));
+                : new Vector2(Fraction(v.X - Xmin, Xl) * uv.X, Fraction(v.Y - Ymin, Yl) * uv.Y);
         }
-        foreach (var index in triangles)
-            Mesh.Triangles.Add(index);
     }
 
     // A mesh with no width (or height) would divide by zero; it gets the texture's edge instead.

@@ -13,8 +13,10 @@ public static class CloudShapes
     {
         var centre = b.AddVertex(p);
         var first = centre + 1;
+        b.arcs.Use(b.smoothAngle);
+        var k = 0;
         foreach (var phi in ArcSteps(0, 360, b.smoothAngle))
-            b.AddVertex(p + Geometry2D.RotateClockwise(new Vector2(b.radius, 0), phi));
+            b.AddVertex(p + b.arcs.Turn(new Vector2(b.radius, 0), k++, phi));
         var last = b.curVertices_num - 1;
         for (var i = first; i <= last; i++)
             b.AddTriangle(centre, i, i == last ? first : i + 1);
@@ -63,8 +65,10 @@ public static class CloudShapes
     static void Cap(CloudBuild b, Vector2 centre, Vector2 offset, int fanFrom, int closeTo)
     {
         var first = b.curVertices_num;
+        b.arcs.Use(b.smoothAngle);
+        var k = 0;
         foreach (var phi in ArcSteps(0, 180, b.smoothAngle))
-            b.AddVertex(centre + Geometry2D.RotateClockwise(offset, phi));
+            b.AddVertex(centre + b.arcs.Turn(offset, k++, phi));
         var last = b.curVertices_num - 1;
         for (var i = first; i <= last; i++)
             b.AddTriangle(fanFrom, i, i == last ? closeTo : i + 1);

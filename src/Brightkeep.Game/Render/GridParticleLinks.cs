@@ -4,9 +4,9 @@ namespace Brightkeep.Game.Render;
 
 /// <summary>
 /// Links particles through a uniform grid whose cells are a little wider than the link distance,
-/// so every link joins points of the same or adjacent cells. Clouds come from a union-find over the
-/// links; both cost about one pass over each particle's few dozen nearby particles. All storage
-/// is kept and only grows.
+/// so every link joins points of the same or adjacent cells. Clouds come from a flood fill that
+/// only looks at particles not yet in a cloud; neighbour lists look at the nine cells round a
+/// particle. All storage is kept and only grows.
 /// </summary>
 internal sealed class GridParticleLinks : IParticleLinks
 {
@@ -15,51 +15,57 @@ internal sealed class GridParticleLinks : IParticleLinks
     const double CellMargin = 1.0 + 1e-5;
 
     readonly SpatialHash grid = new();
-    int[] parent = [];
-    int[] labelOfRoot = [];
+    int[] queue = [];
 
     public int Cluster(ReadOnlySpan<Vector2> points, float farDist, Span<int> labels)
     {
         var n = points.Length;
-        if (parent.Length < n)
-        {
-            parent = new int[n + n / 2];
-            labelOfRoot = new int[parent.Length];
-        }
+        if (queue.Length < n)
+            queue = new int[n + n / 2];
         grid.Build(points, farDist * CellMargin);
-        for (var i = 0; i < n; i++)
-            parent[i] = i;
+        labels.Fill(-1);
 
-        for (var i = 0; i < n; i++)
+        // Flood fill from each unlabelled point in index order, so clouds are numbered by their
+        // lowest index. Only points still without a cloud are tested, which in a heap soon leaves
+        // most cells with nothing to test.
+        var clouds = 0;
+        for (var seed = 0; seed < n; seed++)
         {
-            var p = points[i];
-            if (!grid.TryCell(p, out var cx, out var cy))
+            if (labels[seed] >= 0)
                 continue;
-            for (var dy = -1; dy <= 1; dy++)
+            var c = clouds++;
+            Label(seed, c, labels);
+            var head = 0;
+            var tail = 0;
+            queue[tail++] = seed;
+            while (head < tail)
             {
-                for (var dx = -1; dx <= 1; dx++)
+                var i = queue[head++];
+                var p = points[i];
+                foreach (var cell in grid.CellsAround(i))
                 {
-                    for (var j = grid.First(cx + dx, cy + dy); j >= 0; j = grid.Next(j))
+                    if (cell < 0)
+                        continue;
+                    // Backwards, because labelling a point swaps the last unlabelled one into its place.
+                    var candidates = grid.UnlabelledOf(cell);
+                    for (var k = candidates.Length - 1; k >= 0; k--)
                     {
-                        if (j <= i || !ParticleLink.Linked(p, points[j], farDist))
+                        var j = candidates[k];
+                        if (!ParticleLink.Linked(p, points[j], farDist))
                             continue;
-                        Union(i, j);
+                        Label(j, c, labels);
+                        queue[tail++] = j;
                     }
                 }
             }
         }
-
-        var clouds = 0;
-        for (var i = 0; i < n; i++)
-            labelOfRoot[i] = -1;
-        for (var i = 0; i < n; i++)
-        {
-            var root = Find(i);
-            if (labelOfRoot[root] < 0)
-                labelOfRoot[root] = clouds++;
-            labels[i] = labelOfRoot[root];
-        }
         return clouds;
+    }
+
+    void Label(int point, int cloud, Span<int> labels)
+    {
+        labels[point] = cloud;
+        grid.MarkLabelled(point);
     }
 
     public void FindNears(int point, ReadOnlySpan<Vector2> points, ReadOnlySpan<int> labels, ReadOnlySpan<int> cloudIndexOf,
@@ -67,116 +73,142 @@ internal sealed class GridParticleLinks : IParticleLinks
     {
         var p = points[point];
         nears ??= new NearPoint[20];
-        if (!grid.TryCell(p, out var cx, out var cy))
-            return;
-        for (var dy = -1; dy <= 1; dy++)
+        foreach (var cell in grid.CellsAround(point))
         {
-            for (var dx = -1; dx <= 1; dx++)
+            if (cell < 0)
+                continue;
+            foreach (var j in grid.PointsOf(cell))
             {
-                for (var j = grid.First(cx + dx, cy + dy); j >= 0; j = grid.Next(j))
-                {
-                    if (j == point || !ParticleLink.Linked(p, points[j], farDist))
-                        continue;
-                    NearPoint.Append(ref nears, ref nearsCount, new NearPoint(cloudIndexOf[j], ParticleLink.AngleFromDown(p, points[j])));
-                }
+                if (j == point || !ParticleLink.Linked(p, points[j], farDist))
+                    continue;
+                NearPoint.Append(ref nears, ref nearsCount, new NearPoint(cloudIndexOf[j], ParticleLink.AngleFromDown(p, points[j])));
             }
         }
         NearPoint.SortByAngleThenIndex(nears, nearsCount);
     }
-
-    int Find(int i)
-    {
-        while (parent[i] != i)
-        {
-            parent[i] = parent[parent[i]];
-            i = parent[i];
-        }
-        return i;
-    }
-
-    void Union(int a, int b)
-    {
-        var ra = Find(a);
-        var rb = Find(b);
-        if (ra == rb)
-            return;
-        // The lower index becomes the root; numbering is decided later by lowest index anyway.
-        if (ra < rb)
-            parent[rb] = ra;
-        else
-            parent[ra] = rb;
-    }
 }
 
 /// <summary>
-/// Points bucketed by grid cell in an open-addressing table of cells, each cell a linked list of
-/// point indices. Points with a coordinate that is not finite belong to no cell and so have no
-/// neighbours, just as a distance test with them never passes.
+/// Points bucketed by grid cell. Cells are found through an open-addressing table keyed by cell
+/// coordinates; each cell keeps its points in one shared array, those without a cloud yet at the
+/// front, and knows its eight neighbour cells. Points with a coordinate that is not finite belong
+/// to no cell and so have no neighbours, just as a distance test with them never passes.
 /// </summary>
 internal sealed class SpatialHash
 {
     // Cell coordinates stay well inside the range where a double still counts whole cells.
     const double MaxCellCoordinate = 1e12;
 
+    // The hash table: cell coordinates to cell number.
     long[] keysX = new long[64];
     long[] keysY = new long[64];
-    int[] heads = new int[64];
+    int[] cellOfSlot = new int[64];
     int[] stamp = new int[64];
-    int[] next = [];
     int generation;
+
+    // Per cell.
+    int cellCount;
+    long[] cellX = [];
+    long[] cellY = [];
+    int[] cellStart = [];
+    int[] cellSize = [];
+    int[] unlabelled = [];
+    int[] around = [];
+
+    // Per point.
+    int[] cellOfPoint = [];
+    int[] placeOfPoint = [];
+    int[] cellPoints = [];
+
     double inverseCell;
 
-    public void Build(ReadOnlySpan<Vector2> points, double cellSize)
+    public void Build(ReadOnlySpan<Vector2> points, double size)
     {
         var n = points.Length;
-        if (next.Length < n)
-            next = new int[n + n / 2];
-        var wanted = 64;
-        while (wanted < n * 2)
-            wanted *= 2;
-        if (keysX.Length < wanted)
-        {
-            keysX = new long[wanted];
-            keysY = new long[wanted];
-            heads = new int[wanted];
-            stamp = new int[wanted];
-            generation = 0;
-        }
-        generation++;
-        if (generation == int.MaxValue)
-        {
-            Array.Clear(stamp);
-            generation = 1;
-        }
+        Reserve(n);
 
         // Widening the cells only costs speed, never a link; it keeps tiny link distances on far
         // coordinates countable.
         double extent = 0;
         foreach (var p in points)
         {
-            if (double.IsFinite(p.X))
+            if (float.IsFinite(p.X))
                 extent = Math.Max(extent, Math.Abs(p.X));
-            if (double.IsFinite(p.Y))
+            if (float.IsFinite(p.Y))
                 extent = Math.Max(extent, Math.Abs(p.Y));
         }
-        cellSize = Math.Max(cellSize, extent / MaxCellCoordinate);
-        inverseCell = cellSize > 0 && double.IsFinite(cellSize) ? 1.0 / cellSize : 0;
+        size = Math.Max(size, extent / MaxCellCoordinate);
+        inverseCell = size > 0 && double.IsFinite(size) ? 1.0 / size : 0;
 
-        // Inserted from the back so each cell lists its points in rising index order.
-        for (var i = n - 1; i >= 0; i--)
+        cellCount = 0;
+        for (var i = 0; i < n; i++)
         {
             if (!TryCell(points[i], out var cx, out var cy))
             {
-                next[i] = -1;
+                cellOfPoint[i] = -1;
                 continue;
             }
-            var slot = Slot(cx, cy, insert: true);
-            next[i] = heads[slot];
-            heads[slot] = i;
+            var cell = FindCell(cx, cy, insert: true);
+            cellOfPoint[i] = cell;
+            cellSize[cell]++;
+        }
+
+        var offset = 0;
+        for (var c = 0; c < cellCount; c++)
+        {
+            cellStart[c] = offset;
+            offset += cellSize[c];
+            unlabelled[c] = 0;
+        }
+        for (var i = 0; i < n; i++)
+        {
+            var c = cellOfPoint[i];
+            if (c < 0)
+                continue;
+            var place = cellStart[c] + unlabelled[c]++;
+            cellPoints[place] = i;
+            placeOfPoint[i] = place;
+        }
+        for (var c = 0; c < cellCount; c++)
+        {
+            var k = c * 9;
+            for (var dy = -1; dy <= 1; dy++)
+            {
+                for (var dx = -1; dx <= 1; dx++)
+                    around[k++] = FindCell(cellX[c] + dx, cellY[c] + dy, insert: false);
+            }
         }
     }
 
-    public bool TryCell(Vector2 p, out long cx, out long cy)
+    /// <summary>The cell of a point and its eight neighbours (-1 where empty); empty when the point has no cell.</summary>
+    public ReadOnlySpan<int> CellsAround(int point)
+    {
+        var c = cellOfPoint[point];
+        return c < 0 ? default : around.AsSpan(c * 9, 9);
+    }
+
+    /// <summary>All points of a cell.</summary>
+    public ReadOnlySpan<int> PointsOf(int cell) => cellPoints.AsSpan(cellStart[cell], cellSize[cell]);
+
+    /// <summary>Points of a cell that have no cloud yet.</summary>
+    public ReadOnlySpan<int> UnlabelledOf(int cell) => cellPoints.AsSpan(cellStart[cell], unlabelled[cell]);
+
+    /// <summary>Moves a point out of its cell's unlabelled points (to just behind them).</summary>
+    public void MarkLabelled(int point)
+    {
+        var c = cellOfPoint[point];
+        if (c < 0)
+            return;
+        var place = placeOfPoint[point];
+        var lastPlace = cellStart[c] + --unlabelled[c];
+        var other = cellPoints[lastPlace];
+        cellPoints[lastPlace] = point;
+        placeOfPoint[point] = lastPlace;
+        cellPoints[place] = other;
+        placeOfPoint[other] = place;
+    }
+
+    bool TryCell(Vector2 p, out long cx, out long cy)
     {
         var x = Math.Floor(p.X * inverseCell);
         var y = Math.Floor(p.Y * inverseCell);
@@ -190,15 +222,41 @@ internal sealed class SpatialHash
         return true;
     }
 
-    public int First(long cx, long cy)
+    void Reserve(int n)
     {
-        var slot = Slot(cx, cy, insert: false);
-        return slot < 0 ? -1 : heads[slot];
+        if (cellOfPoint.Length < n)
+        {
+            var size = n + n / 2;
+            cellOfPoint = new int[size];
+            placeOfPoint = new int[size];
+            cellPoints = new int[size];
+            cellX = new long[size];
+            cellY = new long[size];
+            cellStart = new int[size];
+            cellSize = new int[size];
+            unlabelled = new int[size];
+            around = new int[size * 9];
+        }
+        var wanted = 64;
+        while (wanted < n * 2)
+            wanted *= 2;
+        if (keysX.Length < wanted)
+        {
+            keysX = new long[wanted];
+            keysY = new long[wanted];
+            cellOfSlot = new int[wanted];
+            stamp = new int[wanted];
+            generation = 0;
+        }
+        generation++;
+        if (generation == int.MaxValue)
+        {
+            Array.Clear(stamp);
+            generation = 1;
+        }
     }
 
-    public int Next(int point) => next[point];
-
-    int Slot(long cx, long cy, bool insert)
+    int FindCell(long cx, long cy, bool insert)
     {
         var mask = keysX.Length - 1;
         var h = ((ulong)cx * 0x9E3779B97F4A7C15UL) ^ ((ulong)cy * 0xC2B2AE3D27D4EB4FUL);
@@ -212,11 +270,15 @@ internal sealed class SpatialHash
                 stamp[slot] = generation;
                 keysX[slot] = cx;
                 keysY[slot] = cy;
-                heads[slot] = -1;
-                return slot;
+                var cell = cellCount++;
+                cellOfSlot[slot] = cell;
+                cellX[cell] = cx;
+                cellY[cell] = cy;
+                cellSize[cell] = 0;
+                return cell;
             }
             if (keysX[slot] == cx && keysY[slot] == cy)
-                return slot;
+                return cellOfSlot[slot];
             slot = (slot + 1) & mask;
         }
     }

@@ -16,6 +16,7 @@ public static class OutlineBand
             return;
         var radius = b.radius;
         var path = b.pathInd;
+        b.arcs.Use(b.smoothAngle);
 
         var n0 = Geometry2D.Normalized(Geometry2D.Perp(b.GetPathPoint(1 % n) - b.GetPathPoint(0))) * radius;
         var o = b.AddVertex(b.GetPathPoint(0) + n0);
@@ -71,9 +72,10 @@ public static class OutlineBand
             var last = wIndex;
             if (b.smoothAngle > 0)
             {
+                var step = 1;
                 for (var phi = b.smoothAngle; phi < beta; phi += b.smoothAngle)
                 {
-                    var arc = b.AddVertex(pj + Geometry2D.RotateClockwise(e, phi));
+                    var arc = b.AddVertex(pj + b.arcs.Turn(e, step++, phi));
                     b.AddTriangle(vj, last, arc);
                     last = arc;
                 }
