@@ -48,6 +48,39 @@ public sealed class FluidSurfaceFrame
 
     public UvMapping uvMapping = UvMapping.ObjectSpace;
 
+    /// <summary>
+    /// Take the particle radius as half of nearDist at the start of every frame (the members of
+    /// the family whose distances are level settings) instead of deriving the distances from it.
+    /// </summary>
+    public bool radiusFromNearDist;
+
+    /// <summary>The surface renderer with sparks and glow: distances derived from the particles' collider.</summary>
+    public static FluidSurfaceFrame ForRenderer2D_v3() => new();
+
+    /// <summary>
+    /// The plain surface renderer: distances are settings, the radius is half of nearDist, no band
+    /// by default, texture fitted to each mesh's bounds, and an editor pause on very long walks.
+    /// </summary>
+    public static FluidSurfaceFrame ForRenderer2D_v5() => new()
+    {
+        radiusFromNearDist = true,
+        outline = false,
+        uvMapping = UvMapping.FittedToBounds,
+        logLoop3 = true,
+        requestPauseOnLongWalk = true,
+    };
+
+    /// <summary>
+    /// The worker-job member: clouds, small shapes, trace and band but no fill, with the radius
+    /// half of nearDist. Its geometry is never handed to a mesh, so it draws nothing; here it runs
+    /// on the calling thread.
+    /// </summary>
+    public static FluidSurfaceFrame ForRenderer2D_v4() => new()
+    {
+        radiusFromNearDist = true,
+        triangulate = false,
+    };
+
     public float radius { get => build.radius; set => build.radius = value; }
     public float nearDist { get => build.nearDist; set => build.nearDist = value; }
     public float farDist { get => build.farDist; set => build.farDist = value; }
@@ -96,6 +129,8 @@ public sealed class FluidSurfaceFrame
         // An object with no children at all draws what it drew last frame.
         skipFrame = childCount == 0;
         pointsCount = 0;
+        if (radiusFromNearDist)
+            radius = nearDist * 0.5f;
         build.PauseRequested = false;
         if (childCount > points_pos.Length)
         {

@@ -333,3 +333,36 @@ public class FluidSurfaceFrameTests
         Assert.True(Vector2.Distance(expected, new Vector2(actual.X, actual.Y)) < 1e-4f, $"expected {expected}, got {actual}");
     }
 }
+
+public class FluidSurfaceVariantTests
+{
+    [Fact]
+    public void Plain_member_takes_half_of_nearDist_as_radius_and_fits_the_texture_to_the_mesh()
+    {
+        var frame = FluidSurfaceFrame.ForRenderer2D_v5();
+        frame.nearDist = 1;
+        frame.farDist = 2;
+        frame.uv = new Vector2(1, 1);
+        frame.Compute([new Vector2(5, 5)]);
+
+        Assert.Equal(0.5f, frame.radius);
+        var uvs = frame.Clouds[0].Mesh.Uvs;
+        Assert.All(uvs, uv => Assert.InRange(uv.X, 0, 1));
+        Assert.Equal(0.5f, uvs[0].X, 4);
+        Assert.False(frame.outline);
+    }
+
+    [Fact]
+    public void Worker_member_builds_the_band_without_the_fill()
+    {
+        var frame = FluidSurfaceFrame.ForRenderer2D_v4();
+        frame.nearDist = 1.3f;
+        frame.farDist = 2.6f;
+        var square = new[] { new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0) };
+        frame.Compute(square);
+
+        var plain = new FluidSurfaceFrame { triangulate = false, radius = 0.65f, nearDist = 1.3f, farDist = 2.6f };
+        plain.Compute(square);
+        Assert.Equal(plain.Clouds[0].Mesh.Triangles, frame.Clouds[0].Mesh.Triangles);
+    }
+}
