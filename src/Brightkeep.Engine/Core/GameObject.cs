@@ -1,0 +1,210 @@
+using System.Numerics;
+
+namespace Brightkeep.Engine.Core;
+
+/// <summary>A thing in a scene: a name, a layer and tag, a transform and a list of components.</summary>
+public sealed class GameObject
+{
+    readonly List<Component> components = [];
+    int layer;
+    bool activeSelf = true;
+    bool lastActiveInHierarchy;
+
+    public GameObject(string name = "GameObject", Scene? scene = null)
+    {
+        Name = name;
+        Transform = new Transform(this);
+        Scene = scene ?? Scene.Active ?? throw new InvalidOperationException("No scene is active to hold a new object.");
+        Scene.Register(this);
+        lastActiveInHierarchy = ActiveInHierarchy;
+    }
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = "Untagged";
+
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            Layers.Check(value);
+            layer = value;
+        }
+    }
+
+    public Transform Transform { get; }
+
+    public Scene Scene { get; internal set; }
+
+    public IReadOnlyList<Component> Components => components;
+
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy => activeSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true) && !IsDestroyed;
+
+    /// <summary>Set once destroy has been asked for; the object leaves the scene at the end of the frame.</summary>
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>Kept when the next scene loads.</summary>
+    public bool KeepAcrossLoads { get; private set; }
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    public T AddComponent<T>()
+        where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Component component)
+    {
+        if (component.IsAttached)
+            throw new InvalidOperationException("A component belongs to one object only.");
+        component.Attach(this);
+        components.Add(component);
+        Scene.OnComponentAdded(component);
+        return component;
+    }
+
+    public T? GetComponent<T>()
+        where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed)
+                return t;
+        }
+
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component)
+        where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public List<T> GetComponents<T>()
+        where T : class
+    {
+        var found = new List<T>();
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed)
+                found.Add(t);
+        }
+
+        return found;
+    }
+
+    /// <summary>The first match on this object or any descendant, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+            return null;
+        var own = GetComponent<T>();
+        if (own is not null)
+            return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+                return found;
+        }
+
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        var found = new List<T>();
+        CollectInChildren(found, includeInactive);
+        return found;
+    }
+
+    /// <summary>The first match on this object or any ancestor.</summary>
+    public T? GetComponentInParent<T>()
+        where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var found = t.GameObject.GetComponent<T>();
+            if (found is not null)
+                return found;
+        }
+
+        return null;
+    }
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value)
+            return;
+        activeSelf = value;
+        RefreshActiveState();
+    }
+
+    public void KeepAcrossSceneLoads()
+    {
+        if (Transform.Parent is not null)
+            Transform.SetParent(null);
+        KeepAcrossLoads = true;
+    }
+
+    /// <summary>Asks for this object and its children to leave the scene at the end of the frame.</summary>
+    public void Destroy()
+    {
+        if (IsDestroyed)
+            return;
+        foreach (var child in Transform.Children.ToArray())
+            child.GameObject.Destroy();
+        IsDestroyed = true;
+        foreach (var c in components.ToArray())
+            c.MarkDestroyed();
+        Scene.QueueRemoval(this);
+    }
+
+    public static GameObject? Find(string name) => Scene.Active?.Find(name);
+
+    public override string ToString() => Name;
+
+    internal void OnParentChanged() => RefreshActiveState();
+
+    internal void RemoveComponent(Component component) => components.Remove(component);
+
+    internal void RefreshActiveState()
+    {
+        var now = ActiveInHierarchy;
+        if (now != lastActiveInHierarchy)
+        {
+            lastActiveInHierarchy = now;
+            foreach (var c in components.ToArray())
+                c.OnHierarchyActiveChanged(now);
+        }
+
+        foreach (var child in Transform.Children.ToArray())
+            child.GameObject.RefreshActiveState();
+    }
+
+    void CollectInChildren<T>(List<T> found, bool includeInactive)
+        where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+            return;
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed)
+                found.Add(t);
+        }
+
+        foreach (var child in Transform.Children)
+            child.GameObject.CollectInChildren(found, includeInactive);
+    }
+
+    public Vector3 Position
+    {
+        get => Transform.Position;
+        set => Transform.Position = value;
+    }
+}

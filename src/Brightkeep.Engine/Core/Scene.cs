@@ -1,0 +1,363 @@
+using System.Numerics;
+using Brightkeep.Engine.Physics;
+
+namespace Brightkeep.Engine.Core;
+
+/// <summary>
+/// One loaded scene: every live object and component in creation order, the routines they run,
+/// and the physics world they share. Objects kept across loads move on to the next scene.
+/// </summary>
+public sealed class Scene
+{
+    static readonly Dictionary<Type, (bool Update, bool LateUpdate, bool FixedUpdate)> overrides = [];
+
+    readonly List<GameObject> objects = [];
+    readonly List<Component> components = [];
+    readonly List<Component> updaters = [];
+    readonly List<Component> lateUpdaters = [];
+    readonly List<Component> fixedUpdaters = [];
+    readonly List<Component> pendingAwake = [];
+    readonly List<Component> pendingStart = [];
+    readonly List<GameObject> removedObjects = [];
+    readonly List<Component> removedComponents = [];
+    int buildDepth;
+    long nextOrder;
+
+    public Scene(string name, int buildIndex = -1)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+        Routines = new RoutineScheduler();
+        Physics = new PhysicsWorld(this);
+    }
+
+    /// <summary>The scene new objects go into.</summary>
+    public static Scene? Active { get; internal set; }
+
+    public string Name { get; }
+
+    public int BuildIndex { get; }
+
+    public RoutineScheduler Routines { get; private set; }
+
+    public PhysicsWorld Physics { get; }
+
+    public IReadOnlyList<GameObject> Objects => objects;
+
+    public IReadOnlyList<Component> AllComponents => components;
+
+    /// <summary>True while a level or template is being put together: nothing wakes until it is whole.</summary>
+    public bool IsBuilding => buildDepth > 0;
+
+    public IEnumerable<GameObject> RootObjects => objects.Where(o => o.Transform.Parent is null && !o.IsDestroyed);
+
+    /// <summary>
+    /// Holds back Awake and OnEnable until the returned scope ends, so that settings applied after
+    /// the components are added are in place when they wake.
+    /// </summary>
+    public BuildScope Build()
+    {
+        buildDepth++;
+        return new BuildScope(this);
+    }
+
+    /// <summary>Builds a copy of the template under a parent (or at the root) and wakes it.</summary>
+    public GameObject Spawn(Template template, Transform? parent = null, Vector3? position = null, Quaternion? rotation = null)
+    {
+        var previous = Active;
+        Active = this;
+        try
+        {
+            using (Build())
+            {
+                var root = new GameObject(template.Name, this);
+                if (parent is not null)
+                    root.Transform.SetParent(parent, false);
+                template.Build(root);
+                if (position is { } p)
+                    root.Transform.Position = p;
+                if (rotation is { } r)
+                    root.Transform.Rotation = r;
+                return root;
+            }
+        }
+        finally
+        {
+            Active = previous;
+        }
+    }
+
+    public GameObject? Find(string name) => objects.Find(o => o.Name == name && o.ActiveInHierarchy);
+
+    public T? FindObjectOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy))
+                return t;
+        }
+
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        var found = new List<T>();
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy))
+                found.Add(t);
+        }
+
+        return found;
+    }
+
+    public List<GameObject> FindObjectsWithTag(string tag) => objects.FindAll(o => o.Tag == tag && o.ActiveInHierarchy);
+
+    internal void Register(GameObject gameObject) => objects.Add(gameObject);
+
+    internal void OnComponentAdded(Component component)
+    {
+        component.Order = nextOrder++;
+        components.Add(component);
+        Track(component);
+        if (IsBuilding || !component.GameObject.ActiveInHierarchy)
+        {
+            pendingAwake.Add(component);
+            return;
+        }
+
+        component.CallAwake();
+        if (component.Enabled && component.IsActiveAndEnabled)
+            component.CallEnable();
+    }
+
+    internal void QueueStart(Component component) => pendingStart.Add(component);
+
+    internal void QueueRemoval(GameObject gameObject) => removedObjects.Add(gameObject);
+
+    internal void QueueRemoval(Component component) => removedComponents.Add(component);
+
+    /// <summary>Wakes everything that was added while building or while its object was inactive.</summary>
+    internal void WakePending()
+    {
+        if (IsBuilding || pendingAwake.Count == 0)
+            return;
+        var batch = pendingAwake.ToArray();
+        pendingAwake.Clear();
+        foreach (var c in batch)
+        {
+            if (c.IsDestroyed)
+                continue;
+            if (!c.GameObject.ActiveInHierarchy)
+            {
+                // Wakes when its object is switched on.
+                continue;
+            }
+
+            c.CallAwake();
+            if (c.Enabled && c.IsActiveAndEnabled)
+                c.CallEnable();
+        }
+    }
+
+    internal void RunStarts()
+    {
+        if (pendingStart.Count == 0)
+            return;
+        var batch = pendingStart.ToArray();
+        pendingStart.Clear();
+        foreach (var c in batch)
+        {
+            if (c.Started || !c.IsActiveAndEnabled)
+                continue;
+            c.Started = true;
+            c.RunStart();
+        }
+    }
+
+    internal void RunUpdates()
+    {
+        var count = updaters.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = updaters[i];
+            if (c.Started && c.IsActiveAndEnabled)
+                c.RunUpdate();
+        }
+    }
+
+    internal void RunFixedUpdates()
+    {
+        var count = fixedUpdaters.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = fixedUpdaters[i];
+            if (c.Started && c.IsActiveAndEnabled)
+                c.RunFixedUpdate();
+        }
+    }
+
+    internal void RunLateUpdates()
+    {
+        var count = lateUpdaters.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = lateUpdaters[i];
+            if (c.Started && c.IsActiveAndEnabled)
+                c.RunLateUpdate();
+        }
+    }
+
+    internal void Broadcast(Action<Component> message)
+    {
+        foreach (var c in components.ToArray())
+        {
+            if (!c.IsDestroyed && c.Awoken)
+                message(c);
+        }
+    }
+
+    /// <summary>Removes what was destroyed during the frame, with OnDisable and OnDestroy.</summary>
+    internal void RemoveDestroyed()
+    {
+        while (removedObjects.Count > 0 || removedComponents.Count > 0)
+        {
+            var goneObjects = removedObjects.ToArray();
+            var goneComponents = removedComponents.ToArray();
+            removedObjects.Clear();
+            removedComponents.Clear();
+            foreach (var c in goneComponents)
+            {
+                Retire(c);
+                c.GameObject.RemoveComponent(c);
+            }
+
+            foreach (var o in goneObjects)
+            {
+                foreach (var c in o.Components)
+                    Retire(c);
+                o.Transform.DetachFromParentSilently();
+            }
+
+            if (goneObjects.Length > 0)
+            {
+                var gone = new HashSet<GameObject>(goneObjects);
+                objects.RemoveAll(gone.Contains);
+            }
+
+            components.RemoveAll(c => c.IsDestroyed);
+            updaters.RemoveAll(c => c.IsDestroyed);
+            lateUpdaters.RemoveAll(c => c.IsDestroyed);
+            fixedUpdaters.RemoveAll(c => c.IsDestroyed);
+            pendingAwake.RemoveAll(c => c.IsDestroyed);
+        }
+    }
+
+    /// <summary>Destroys everything not kept across loads and hands the rest to the next scene.</summary>
+    internal void HandOver(Scene next)
+    {
+        foreach (var o in objects.ToArray())
+        {
+            if (!o.KeepAcrossLoads && !o.IsDestroyed && o.Transform.Parent is null)
+                o.Destroy();
+        }
+
+        RemoveDestroyed();
+        next.Routines = Routines;
+        foreach (var o in objects)
+        {
+            o.Scene = next;
+            next.objects.Add(o);
+        }
+
+        foreach (var c in components)
+            next.Adopt(c);
+        foreach (var c in pendingAwake)
+            next.pendingAwake.Add(c);
+        objects.Clear();
+        components.Clear();
+        updaters.Clear();
+        lateUpdaters.Clear();
+        fixedUpdaters.Clear();
+        pendingAwake.Clear();
+        pendingStart.Clear();
+        Physics.Dispose();
+    }
+
+    /// <summary>Ends the scene for good (the host is shutting down).</summary>
+    internal void DestroyAll()
+    {
+        foreach (var o in objects.ToArray())
+        {
+            if (o.Transform.Parent is null)
+                o.Destroy();
+        }
+
+        RemoveDestroyed();
+        Physics.Dispose();
+    }
+
+    void Adopt(Component c)
+    {
+        c.Order = nextOrder++;
+        components.Add(c);
+        Track(c);
+        if (c.EnableCalled && !c.Started)
+            pendingStart.Add(c);
+        if (c is IKeptAcrossLoads kept)
+            kept.OnMovedToScene(this);
+    }
+
+    void Track(Component c)
+    {
+        var (update, late, fixedStep) = OverridesOf(c.GetType());
+        if (update)
+            updaters.Add(c);
+        if (late)
+            lateUpdaters.Add(c);
+        if (fixedStep)
+            fixedUpdaters.Add(c);
+    }
+
+    static void Retire(Component c)
+    {
+        c.CallDisable();
+        if (c.Awoken)
+            c.RunOnDestroy();
+    }
+
+    static (bool Update, bool LateUpdate, bool FixedUpdate) OverridesOf(Type type)
+    {
+        lock (overrides)
+        {
+            if (!overrides.TryGetValue(type, out var found))
+            {
+                found = (Overrides(type, "Update"), Overrides(type, "LateUpdate"), Overrides(type, "FixedUpdate"));
+                overrides[type] = found;
+            }
+
+            return found;
+        }
+    }
+
+    static bool Overrides(Type type, string method) =>
+        type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+
+    public readonly struct BuildScope(Scene scene) : IDisposable
+    {
+        public void Dispose()
+        {
+            scene.buildDepth--;
+            scene.WakePending();
+        }
+    }
+}
+
+/// <summary>A component kept across scene loads that must re-attach to the new scene (e.g. a physics body).</summary>
+public interface IKeptAcrossLoads
+{
+    void OnMovedToScene(Scene scene);
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Brightkeep.Engine.Core;
+
+namespace Brightkeep.Engine.Graphics;
+
+/// <summary>
+/// An orthographic camera: it shows <see cref="OrthographicSize"/> world units from its centre to
+/// the top of the view. Screen points are pixels, y down from the top-left of the game view.
+/// </summary>
+public sealed class Camera : Component
+{
+    static Camera? main;
+
+    static Camera() => StaticState.Register(() => main = null);
+
+    /// <summary>The first enabled camera, the one the player sees through.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            if (main is { IsActiveAndEnabled: true })
+                return main;
+            main = Scene.Active?.FindObjectOfType<Camera>();
+            return main;
+        }
+    }
+
+    public float OrthographicSize { get; set; } = 9f;
+
+    public Color BackgroundColor { get; set; } = Color.FromHex("#1E2433");
+
+    /// <summary>Filled by the desktop backend: draws what this camera sees into a picture.</summary>
+    public static Func<Camera, int, int, Picture?>? Capture { get; set; }
+
+    public float Aspect => (float)Screen.Width / Screen.Height;
+
+    public float HalfHeight => OrthographicSize;
+
+    public float HalfWidth => OrthographicSize * Aspect;
+
+    /// <summary>Pixels per world unit at the current screen size.</summary>
+    public float PixelsPerUnit => Screen.Height / (2f * OrthographicSize);
+
+    public Vector3 ScreenToWorldPoint(Vector2 screen)
+    {
+        var centre = Transform.Position;
+        var x = centre.X + ((screen.X - (Screen.Width / 2f)) / PixelsPerUnit);
+        var y = centre.Y - ((screen.Y - (Screen.Height / 2f)) / PixelsPerUnit);
+        return new Vector3(x, y, 0);
+    }
+
+    public Vector2 WorldToScreenPoint(Vector3 world)
+    {
+        var centre = Transform.Position;
+        var x = ((world.X - centre.X) * PixelsPerUnit) + (Screen.Width / 2f);
+        var y = (Screen.Height / 2f) - ((world.Y - centre.Y) * PixelsPerUnit);
+        return new Vector2(x, y);
+    }
+
+    /// <summary>An RGB picture of the screen's size, or null where nothing can draw (headless).</summary>
+    public Picture? RenderToPicture() => Capture?.Invoke(this, Screen.Width, Screen.Height);
+
+    protected override void OnEnable() => main ??= this;
+
+    protected override void OnDisable()
+    {
+        if (main == this)
+            main = null;
+    }
+}
+
+/// <summary>An RGB picture, three bytes a pixel, rows from the top.</summary>
+public sealed class Picture(int width, int height, byte[] rgb)
+{
+    public int Width { get; } = width;
+
+    public int Height { get; } = height;
+
+    public byte[] Rgb { get; } = rgb;
+
+    public (byte R, byte G, byte B) this[int x, int y]
+    {
+        get
+        {
+            var i = ((y * Width) + x) * 3;
+            return (Rgb[i], Rgb[i + 1], Rgb[i + 2]);
+        }
+    }
+}

@@ -1,0 +1,189 @@
+using Brightkeep.Engine.Core;
+
+namespace Brightkeep.Engine.Hosting;
+
+/// <summary>
+/// Runs the frame loop: input, scene loads, waking new objects, fixed physics steps, Update,
+/// timed routines, LateUpdate, drawing, end-of-frame routines, and removal of what was destroyed.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    /// <summary>Never more physics steps than this in one frame, so a long stall cannot snowball.</summary>
+    const int MaxStepsPerFrame = 8;
+
+    readonly SceneCatalog catalog;
+    double physicsAccumulator;
+    int? pendingLoad;
+    bool paused;
+
+    public GameHost(BuildList buildList, SceneCatalog catalog, string? contentRoot = null)
+    {
+        StaticState.ResetAll();
+        BuildList = buildList;
+        this.catalog = catalog;
+        ContentRoot = contentRoot ?? ContentPaths.Root;
+        Current = this;
+        Scene = new Scene("(none)");
+        Scene.Active = Scene;
+    }
+
+    /// <summary>The host running now; the game reaches scene loading through it.</summary>
+    public static GameHost? Current { get; private set; }
+
+    public BuildList BuildList { get; }
+
+    public string ContentRoot { get; }
+
+    public Scene Scene { get; private set; }
+
+    public IRenderer? Renderer { get; set; }
+
+    /// <summary>Called at the start of each frame to take the input for it (desktop mouse or a test script).</summary>
+    public Action? SampleInput { get; set; }
+
+    /// <summary>Called after input is sampled so the interface can take the presses that land on it.</summary>
+    public Action<Scene>? RouteInput { get; set; }
+
+    /// <summary>The message of the last scene that failed to load, or null.</summary>
+    public string? LoadError { get; private set; }
+
+    public bool QuitRequested { get; private set; }
+
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Asks for a scene load; it happens at the start of the next frame.</summary>
+    public void RequestLoad(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= BuildList.Count)
+        {
+            Log.Warning("Needed scene notFound");
+            return;
+        }
+
+        pendingLoad = buildIndex;
+    }
+
+    public void RequestLoad(string name)
+    {
+        var index = BuildList.IndexOf(name);
+        if (index < 0)
+        {
+            Log.Warning("Needed scene notFound");
+            return;
+        }
+
+        pendingLoad = index;
+    }
+
+    /// <summary>Loads a scene now, outside the frame loop (start-up, tests).</summary>
+    public void LoadNow(int buildIndex)
+    {
+        pendingLoad = null;
+        var entry = BuildList.Entries[buildIndex];
+        var next = new Scene(entry.Name, buildIndex);
+        var previous = Scene;
+        Scene.Active = next;
+        previous.HandOver(next);
+        Scene = next;
+        physicsAccumulator = 0;
+        LoadError = null;
+        var build = catalog.Resolve(entry, ContentRoot);
+        using (next.Build())
+        {
+            if (build is null)
+            {
+                LoadError = $"Scene '{entry.Name}' has no builder and no content file.";
+                Log.Error(LoadError);
+            }
+            else
+            {
+                try
+                {
+                    build(next);
+                }
+                catch (Exception e) when (e is FormatException or IOException or InvalidDataException or KeyNotFoundException or UnauthorizedAccessException)
+                {
+                    // A broken level shows its message; the game stays up.
+                    LoadError = e.Message;
+                    Log.Error($"Could not load '{entry.Name}': {e.Message}");
+                }
+            }
+        }
+
+        SceneLoaded?.Invoke(next);
+    }
+
+    public void LoadNow(string name)
+    {
+        var index = BuildList.IndexOf(name);
+        if (index < 0)
+            throw new ArgumentException($"No scene named '{name}' in the build list.", nameof(name));
+        LoadNow(index);
+    }
+
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds of real time.</summary>
+    public void Tick(float dt)
+    {
+        Time.BeginFrame(dt);
+        SampleInput?.Invoke();
+        RouteInput?.Invoke(Scene);
+        Engine.Input.Input.BeginFrame();
+
+        if (pendingLoad is { } load)
+            LoadNow(load);
+
+        var scene = Scene;
+        scene.WakePending();
+        StepPhysics(scene);
+        scene.RunStarts();
+        scene.RunUpdates();
+        scene.Routines.ResumeTimed();
+        scene.RunLateUpdates();
+        Renderer?.Render(scene);
+        scene.Routines.ResumeEndOfFrame();
+        scene.RemoveDestroyed();
+    }
+
+    /// <summary>The window was minimised or lost focus, or came back.</summary>
+    public void SetPaused(bool value)
+    {
+        if (paused == value)
+            return;
+        paused = value;
+        Scene.Broadcast(c => c.SendApplicationPause(value));
+    }
+
+    /// <summary>Tells every component the game is closing, once.</summary>
+    public void Quit()
+    {
+        if (QuitRequested)
+            return;
+        QuitRequested = true;
+        Scene.Broadcast(c => c.SendApplicationQuit());
+    }
+
+    public void Dispose()
+    {
+        Scene.DestroyAll();
+        if (Current == this)
+            Current = null;
+    }
+
+    void StepPhysics(Scene scene)
+    {
+        physicsAccumulator += Time.DeltaTime;
+        var steps = 0;
+        while (physicsAccumulator >= Time.FixedDeltaTime - 1e-7 && steps < MaxStepsPerFrame)
+        {
+            physicsAccumulator -= Time.FixedDeltaTime;
+            steps++;
+            Time.InFixedStep = true;
+            scene.RunFixedUpdates();
+            scene.Physics.Step(Time.FixedDeltaTime);
+            Time.InFixedStep = false;
+        }
+
+        if (steps == MaxStepsPerFrame)
+            physicsAccumulator = 0;
+    }
+}
