@@ -25,6 +25,15 @@ public sealed class CloudBuild
     /// <summary>Angle step of every arc, degrees.</summary>
     public float smoothAngle = 20;
 
+    /// <summary>
+    /// The walk refuses steps that cross the path drawn so far and undoes cycles of three and four.
+    /// Off, it simply takes the next neighbour clockwise every time (the first members of the family).
+    /// </summary>
+    public bool guardedWalk = true;
+
+    /// <summary>Path entries after which the walk stops and its unfinished path is drawn.</summary>
+    public int maxPathEntries = OutlineTracer.MaxPathEntries;
+
     /// <summary>Logs "Loop3" when the outline walk undoes a cycle of three.</summary>
     public bool logLoop3;
     /// <summary>Set when a walk reached 200 entries and the host was asked to pause (an editor aid).</summary>

@@ -29,6 +29,12 @@ public sealed class FluidSurfaceFrame
     {
     }
 
+    /// <summary>
+    /// A frame whose particles link up to and including farDist (the list-based members) rather
+    /// than strictly below it.
+    /// </summary>
+    public static FluidSurfaceFrame WithInclusiveLinks() => new(new GridParticleLinks(inclusive: true));
+
     internal FluidSurfaceFrame(IParticleLinks links)
     {
         this.links = links;
@@ -71,6 +77,27 @@ public sealed class FluidSurfaceFrame
     };
 
     /// <summary>
+    /// The first member: distances are settings, the radius is half of nearDist, texture fitted to
+    /// the bounds, and the walk takes the next neighbour clockwise with no crossing test, for at
+    /// most 900 entries.
+    /// </summary>
+    public static FluidSurfaceFrame ForRenderer2D() => new()
+    {
+        radiusFromNearDist = true,
+        uvMapping = UvMapping.FittedToBounds,
+        guardedWalk = false,
+        maxPathEntries = 900,
+    };
+
+    /// <summary>As <see cref="ForRenderer2D"/>, without the band by default.</summary>
+    public static FluidSurfaceFrame ForRenderer2D_v2()
+    {
+        var frame = ForRenderer2D();
+        frame.outline = false;
+        return frame;
+    }
+
+    /// <summary>
     /// The worker-job member: clouds, small shapes, trace and band but no fill, with the radius
     /// half of nearDist. Its geometry is never handed to a mesh, so it draws nothing; here it runs
     /// on the calling thread.
@@ -85,6 +112,12 @@ public sealed class FluidSurfaceFrame
     public float nearDist { get => build.nearDist; set => build.nearDist = value; }
     public float farDist { get => build.farDist; set => build.farDist = value; }
     public float smoothAngle { get => build.smoothAngle; set => build.smoothAngle = value; }
+
+    /// <summary>Refuse crossing steps and undo cycles in the outline walk.</summary>
+    public bool guardedWalk { get => build.guardedWalk; set => build.guardedWalk = value; }
+
+    /// <summary>Path entries after which a walk stops.</summary>
+    public int maxPathEntries { get => build.maxPathEntries; set => build.maxPathEntries = value; }
 
     /// <summary>Logs "Loop3" when a walk undoes a cycle of three.</summary>
     public bool logLoop3 { get => build.logLoop3; set => build.logLoop3 = value; }

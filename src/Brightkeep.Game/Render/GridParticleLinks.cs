@@ -15,7 +15,14 @@ internal sealed class GridParticleLinks : IParticleLinks
     const double CellMargin = 1.0 + 1e-5;
 
     readonly SpatialHash grid = new();
+    readonly bool inclusive;
     int[] queue = [];
+
+    /// <param name="inclusive">Link particles exactly the link distance apart too.</param>
+    public GridParticleLinks(bool inclusive = false) => this.inclusive = inclusive;
+
+    bool Linked(Vector2 a, Vector2 b, float farDist) =>
+        inclusive ? Vector2.Distance(a, b) <= farDist : ParticleLink.Linked(a, b, farDist);
 
     public int Cluster(ReadOnlySpan<Vector2> points, float farDist, Span<int> labels)
     {
@@ -51,7 +58,7 @@ internal sealed class GridParticleLinks : IParticleLinks
                     for (var k = candidates.Length - 1; k >= 0; k--)
                     {
                         var j = candidates[k];
-                        if (!ParticleLink.Linked(p, points[j], farDist))
+                        if (!Linked(p, points[j], farDist))
                             continue;
                         Label(j, c, labels);
                         queue[tail++] = j;
@@ -79,7 +86,7 @@ internal sealed class GridParticleLinks : IParticleLinks
                 continue;
             foreach (var j in grid.PointsOf(cell))
             {
-                if (j == point || !ParticleLink.Linked(p, points[j], farDist))
+                if (j == point || !Linked(p, points[j], farDist))
                     continue;
                 NearPoint.Append(ref nears, ref nearsCount, new NearPoint(cloudIndexOf[j], ParticleLink.AngleFromDown(p, points[j])));
             }

@@ -34,7 +34,7 @@ public static class OutlineTracer
         var prev2 = start;
         var startFirst = cloud[start].nears![0].ind;
 
-        for (var step = 0; b.pathInd_count < MaxPathEntries && step < MaxSteps; step++)
+        for (var step = 0; b.pathInd_count < b.maxPathEntries && step < MaxSteps; step++)
         {
             if (b.pathInd_count == LongWalkEntries)
             {
@@ -86,6 +86,8 @@ public static class OutlineTracer
         {
             q = (q + 1) % count;
             var a = nears[q].ind;
+            if (!b.guardedWalk)
+                return a;
 
             if (a == start && !b.VectorCrossPath(curPos, cloud[start].pos))
                 return a;

@@ -366,3 +366,86 @@ public class FluidSurfaceVariantTests
         Assert.Equal(plain.Clouds[0].Mesh.Triangles, frame.Clouds[0].Mesh.Triangles);
     }
 }
+
+public class FirstMemberWalkTests
+{
+    static FluidSurfaceFrame First()
+    {
+        var frame = FluidSurfaceFrame.ForRenderer2D();
+        frame.nearDist = 0.65f;
+        frame.farDist = 1.3f;
+        return frame;
+    }
+
+    [Fact]
+    public void Plain_walk_goes_round_a_simple_cloud_like_the_guarded_one()
+    {
+        var points = new[] { new Vector2(1, 1), new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 1), new Vector2(0.5f, 1.6f) };
+        var plain = First();
+        plain.triangulate = false;
+        plain.outline = false;
+        plain.Compute(points);
+        var guarded = new FluidSurfaceFrame { radius = 0.325f, nearDist = 0.65f, farDist = 1.3f, triangulate = false, outline = false };
+        guarded.Compute(points);
+
+        Assert.Equal(guarded.Clouds[0].Mesh.Vertices, plain.Clouds[0].Mesh.Vertices);
+        Assert.Equal(guarded.Build.pathInd_count, plain.Build.pathInd_count);
+    }
+
+    [Fact]
+    public void Plain_walk_stops_after_900_entries()
+    {
+        var chain = Enumerable.Range(0, 600).Select(i => new Vector2(i, 0)).ToArray();
+        var frame = First();
+        frame.Compute(chain);
+
+        Assert.Equal(900, frame.Build.pathInd_count);
+    }
+
+    [Fact]
+    public void Inclusive_links_join_particles_exactly_the_link_distance_apart()
+    {
+        var frame = FluidSurfaceFrame.WithInclusiveLinks();
+        frame.SetParticleRadius(0.5f);
+        frame.Compute([new Vector2(0, 0), new Vector2(2.6f, 0), new Vector2(5.2001f, 0)]);
+
+        Assert.Equal([0, 0, 1], frame.PointClouds.ToArray());
+    }
+}
+
+public class BrokenParticleTests
+{
+    [Fact]
+    public void Particle_at_a_broken_position_is_a_cloud_of_its_own_and_the_rest_draw_normally()
+    {
+        var frame = new FluidSurfaceFrame();
+        frame.SetParticleRadius(0.5f);
+        frame.Compute([new Vector2(0, 0), new Vector2(float.NaN, 0), new Vector2(1, 0), new Vector2(float.PositiveInfinity, 1), new Vector2(0.5f, 1)]);
+
+        Assert.Equal([0, 1, 0, 2, 0], frame.PointClouds.ToArray());
+        Assert.All(frame.Clouds[0].Mesh.Vertices, v => Assert.True(float.IsFinite(v.X) && float.IsFinite(v.Y)));
+    }
+
+    [Fact]
+    public void Two_particles_on_one_spot_draw_a_disc_not_a_broken_mesh()
+    {
+        var frame = new FluidSurfaceFrame();
+        frame.SetParticleRadius(0.5f);
+        frame.Compute([new Vector2(1, 1), new Vector2(1, 1)]);
+
+        var vertices = frame.Clouds[0].Mesh.Vertices;
+        Assert.All(vertices, v => Assert.True(float.IsFinite(v.X) && float.IsFinite(v.Y)));
+        Assert.Contains(vertices, v => MathF.Abs(Vector2.Distance(new Vector2(v.X, v.Y), new Vector2(1, 1)) - 0.5f) < 1e-4f);
+    }
+
+    [Fact]
+    public void Zero_arc_step_still_ends()
+    {
+        var frame = new FluidSurfaceFrame { smoothAngle = 0 };
+        frame.SetParticleRadius(0.5f);
+        frame.Compute([new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0.8f), new Vector2(9, 9), new Vector2(20, 0), new Vector2(21, 0)]);
+
+        Assert.Equal(3, frame.CloudCount);
+        Assert.Equal(2, frame.Clouds[1].Mesh.Vertices.Count);
+    }
+}
