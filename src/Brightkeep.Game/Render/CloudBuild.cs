@@ -45,6 +45,8 @@ public sealed class CloudBuild
     public int curVertices_num => curVertices.Count;
     public int curTriangles_num => curTriangles.Count;
 
+    const int SmallCloud = 24;
+
     internal IParticleLinks? links;
     internal Vector2[] framePoints = [];
     internal int[] frameLabels = [];
@@ -103,7 +105,9 @@ public sealed class CloudBuild
         ref var point = ref cloud[i];
         if (point.nears_Count != 0)
             return;
-        if (links is not null && point.framePoint >= 0)
+        // A small cloud is quicker to search point by point than through the grid; both give the
+        // same list, since every particle linked to a cloud's particle is in that cloud.
+        if (links is not null && point.framePoint >= 0 && cloud.Count > SmallCloud)
         {
             var count = 0;
             links.FindNears(point.framePoint, framePoints.AsSpan(0, framePointCount), frameLabels.AsSpan(0, framePointCount),
@@ -111,7 +115,7 @@ public sealed class CloudBuild
             point.nears_Count = count;
             return;
         }
-        // A cloud filled by hand (no frame behind it): compare with every other point.
+        // Compare with every other point of the cloud, in index order.
         var nearsCount = 0;
         for (var j = 0; j < cloud.Count; j++)
         {

@@ -53,8 +53,8 @@ public static class Geometry2D
     /// <summary>Whether segments AB and CD cross properly: touching ends and collinear cases do not count.</summary>
     public static bool AreCrossing(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {
-        if (Same(a, c) || Same(a, d) || Same(b, c) || Same(b, d) || Same(a, b) || Same(c, d))
-            return false;
+        // The side tests come first because they reject most pairs cheaply; segments sharing an end
+        // never cross, which is checked only for pairs that pass them.
         var ab = b - a;
         var l = Cross(ab, c - a);
         var u = Cross(ab, d - a);
@@ -63,6 +63,8 @@ public static class Geometry2D
         var cd = d - c;
         var f = Cross(cd, a - c);
         var i = Cross(cd, b - c);
-        return f != 0 && i != 0 && Sign(f) != Sign(i);
+        if (f == 0 || i == 0 || Sign(f) == Sign(i))
+            return false;
+        return !(Same(a, c) || Same(a, d) || Same(b, c) || Same(b, d) || Same(a, b) || Same(c, d));
     }
 }
