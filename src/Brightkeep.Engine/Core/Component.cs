@@ -39,6 +39,8 @@ public abstract class Component
         }
     }
 
+    internal bool IsAttached => gameObject is not null;
+
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && gameObject is not null && gameObject.ActiveInHierarchy;
 
     public bool IsDestroyed { get; private set; }
@@ -87,41 +89,69 @@ public abstract class Component
 
     public override string ToString() => $"{GameObject.Name} ({GetType().Name})";
 
-    protected internal virtual void Awake() { }
+    protected virtual void Awake() { }
 
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnEnable() { }
 
-    protected internal virtual void Start() { }
+    protected virtual void Start() { }
 
-    protected internal virtual void Update() { }
+    protected virtual void Update() { }
 
-    protected internal virtual void LateUpdate() { }
+    protected virtual void LateUpdate() { }
 
     /// <summary>Before each fixed physics step (1/60 s of game time).</summary>
-    protected internal virtual void FixedUpdate() { }
+    protected virtual void FixedUpdate() { }
 
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnDisable() { }
 
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
 
-    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
+    protected virtual void OnTriggerEnter2D(Collider2D other) { }
 
-    protected internal virtual void OnTriggerStay2D(Collider2D other) { }
+    protected virtual void OnTriggerStay2D(Collider2D other) { }
 
-    protected internal virtual void OnTriggerExit2D(Collider2D other) { }
+    protected virtual void OnTriggerExit2D(Collider2D other) { }
 
-    protected internal virtual void OnCollisionEnter2D(Collision2D collision) { }
+    protected virtual void OnCollisionEnter2D(Collision2D collision) { }
 
-    protected internal virtual void OnCollisionStay2D(Collision2D collision) { }
+    protected virtual void OnCollisionStay2D(Collision2D collision) { }
 
-    protected internal virtual void OnCollisionExit2D(Collision2D collision) { }
+    protected virtual void OnCollisionExit2D(Collision2D collision) { }
 
     /// <summary>The window was minimised or lost focus (true), or came back (false).</summary>
-    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected virtual void OnApplicationPause(bool paused) { }
 
-    protected internal virtual void OnApplicationQuit() { }
+    protected virtual void OnApplicationQuit() { }
 
     internal void Attach(GameObject owner) => gameObject = owner;
+
+    // The engine drives the protected lifecycle through these, so game code overrides the plain
+    // protected methods from any assembly.
+    internal void RunStart() => Start();
+
+    internal void RunUpdate() => Update();
+
+    internal void RunFixedUpdate() => FixedUpdate();
+
+    internal void RunLateUpdate() => LateUpdate();
+
+    internal void RunOnDestroy() => OnDestroy();
+
+    internal void SendApplicationPause(bool paused) => OnApplicationPause(paused);
+
+    internal void SendApplicationQuit() => OnApplicationQuit();
+
+    internal void SendTriggerEnter(Collider2D other) => OnTriggerEnter2D(other);
+
+    internal void SendTriggerStay(Collider2D other) => OnTriggerStay2D(other);
+
+    internal void SendTriggerExit(Collider2D other) => OnTriggerExit2D(other);
+
+    internal void SendCollisionEnter(Collision2D collision) => OnCollisionEnter2D(collision);
+
+    internal void SendCollisionStay(Collision2D collision) => OnCollisionStay2D(collision);
+
+    internal void SendCollisionExit(Collision2D collision) => OnCollisionExit2D(collision);
 
     internal void MarkDestroyed()
     {

@@ -174,7 +174,7 @@ public sealed class Scene
             if (c.Started || !c.IsActiveAndEnabled)
                 continue;
             c.Started = true;
-            c.Start();
+            c.RunStart();
         }
     }
 
@@ -185,7 +185,7 @@ public sealed class Scene
         {
             var c = updaters[i];
             if (c.Started && c.IsActiveAndEnabled)
-                c.Update();
+                c.RunUpdate();
         }
     }
 
@@ -196,7 +196,7 @@ public sealed class Scene
         {
             var c = fixedUpdaters[i];
             if (c.Started && c.IsActiveAndEnabled)
-                c.FixedUpdate();
+                c.RunFixedUpdate();
         }
     }
 
@@ -207,7 +207,7 @@ public sealed class Scene
         {
             var c = lateUpdaters[i];
             if (c.Started && c.IsActiveAndEnabled)
-                c.LateUpdate();
+                c.RunLateUpdate();
         }
     }
 
@@ -326,7 +326,7 @@ public sealed class Scene
     {
         c.CallDisable();
         if (c.Awoken)
-            c.OnDestroy();
+            c.RunOnDestroy();
     }
 
     static (bool Update, bool LateUpdate, bool FixedUpdate) OverridesOf(Type type)
@@ -335,7 +335,7 @@ public sealed class Scene
         {
             if (!overrides.TryGetValue(type, out var found))
             {
-                found = (Overrides(type, nameof(Component.Update)), Overrides(type, nameof(Component.LateUpdate)), Overrides(type, nameof(Component.FixedUpdate)));
+                found = (Overrides(type, "Update"), Overrides(type, "LateUpdate"), Overrides(type, "FixedUpdate"));
                 overrides[type] = found;
             }
 

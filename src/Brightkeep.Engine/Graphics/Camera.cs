@@ -60,9 +60,9 @@ public sealed class Camera : Component
     /// <summary>An RGB picture of the screen's size, or null where nothing can draw (headless).</summary>
     public Picture? RenderToPicture() => Capture?.Invoke(this, Screen.Width, Screen.Height);
 
-    protected internal override void OnEnable() => main ??= this;
+    protected override void OnEnable() => main ??= this;
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (main == this)
             main = null;

@@ -1,0 +1,22 @@
+namespace Brightkeep.Engine.Kits;
+
+public enum ImpactStrength
+{
+    Light,
+    Medium,
+    Heavy,
+}
+
+/// <summary>The device's haptics. On the desktop a shake of the camera stands in for it.</summary>
+public interface IVibrationKit
+{
+    void Impact(ImpactStrength strength);
+}
+
+/// <summary>Remembers the impacts asked for; the headless stand-in and what tests read.</summary>
+public sealed class RecordingVibrationKit : IVibrationKit
+{
+    public List<ImpactStrength> Impacts { get; } = [];
+
+    public void Impact(ImpactStrength strength) => Impacts.Add(strength);
+}

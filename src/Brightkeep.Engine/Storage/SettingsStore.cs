@@ -1,0 +1,76 @@
+using Brightkeep.Engine.Core;
+
+namespace Brightkeep.Engine.Storage;
+
+/// <summary>
+/// The game's key-value settings: ints and strings under text keys, held in memory and written
+/// to one JSON file by <see cref="Save"/>. A store made with <see cref="InMemory"/> has no file
+/// and forgets everything when the process ends.
+/// </summary>
+public sealed class SettingsStore
+{
+    public const string DefaultFileName = "settings.json";
+
+    readonly SortedDictionary<string, object> values;
+
+    /// <summary>Opens the store kept in <paramref name="filePath"/>, reading what is there now.</summary>
+    public SettingsStore(string filePath)
+    {
+        FilePath = Path.GetFullPath(filePath);
+        values = SettingsLoader.Load(FilePath);
+    }
+
+    SettingsStore()
+    {
+        values = SettingsFile.NewValues();
+    }
+
+    /// <summary>The file the store saves to; null for an in-memory store.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>A store that is never written anywhere.</summary>
+    public static SettingsStore InMemory() => new();
+
+    /// <summary>The player's own store, <see cref="DefaultFileName"/> in the <see cref="DataFolder"/>.</summary>
+    public static SettingsStore OpenDefault() => new(DataFolder.PathOf(DefaultFileName));
+
+    public IReadOnlyCollection<string> Keys => values.Keys;
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    /// <summary>The int under <paramref name="key"/>; the default when the key is missing or holds a string.</summary>
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out var value) && value is int number ? number : defaultValue;
+
+    public void SetInt(string key, int value) => values[key] = value;
+
+    /// <summary>The string under <paramref name="key"/>; the default when the key is missing or holds an int.</summary>
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetValue(key, out var value) && value is string text ? text : defaultValue;
+
+    public void SetString(string key, string value) => values[key] = value ?? "";
+
+    public void DeleteKey(string key) => values.Remove(key);
+
+    public void DeleteAll() => values.Clear();
+
+    /// <summary>
+    /// Writes every value to the file. Returns false (with a line in the log) when the disk
+    /// refuses; the values stay in memory and the next save that succeeds writes them all.
+    /// </summary>
+    public bool Save()
+    {
+        if (FilePath is null)
+            return true;
+        try
+        {
+            SettingsFile.WriteAtomically(FilePath, SettingsFile.Serialize(values));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Settings could not be saved to {FilePath} ({e.Message}); the changes are kept for this run and go out with the next save that succeeds.");
+            return false;
+        }
+    }
+}
