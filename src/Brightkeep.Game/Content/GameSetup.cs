@@ -54,6 +54,7 @@ public sealed class GameSetup
     {
         var catalog = new TemplateCatalog();
         LevelTemplates.Register(catalog);
+        Fluids.FluidTemplates.Register(catalog);
         return catalog;
     }
 
@@ -61,6 +62,8 @@ public sealed class GameSetup
     public static void RegisterStatics()
     {
         GameLayers.Register();
+        PhysicsLayers.Configure();
+        LevelArt.Register();
         Fluids.FluidArt.Register();
         Fluids.FluidSounds.Register();
     }

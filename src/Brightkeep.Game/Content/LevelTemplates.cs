@@ -1,22 +1,66 @@
+using System.Numerics;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Graphics;
+using Brightkeep.Engine.Physics;
 using Brightkeep.Game.Flow;
 
 namespace Brightkeep.Game.Content;
 
-/// <summary>The pieces every level is made of that belong to no one mechanism: its rule and its camera.</summary>
+/// <summary>
+/// The pieces every level is built from that belong to no one mechanism: its rule, its camera,
+/// stone walls, spike pits (kill triggers) and loose boulders. Walls, spikes and boulders are one
+/// unit across; a level sizes them with the object's scale.
+/// </summary>
 public static class LevelTemplates
 {
+    /// <summary>Heavy enough (15 and more) that a fall of it crushes a creature.</summary>
+    public const float BoulderMass = 20f;
+
     /// <summary>The level's win and lose lists (one per level).</summary>
     public static Template LevelRule() => new("LevelRule", root => root.AddComponent<WinLooseCondition>());
 
     public static Template LevelCamera() => new("Camera", root =>
     {
         root.AddComponent<Camera>();
-        root.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
+        root.Transform.Position = new Vector3(0, 0, -10);
     });
 
-    public static IEnumerable<Template> All() => [LevelRule(), LevelCamera()];
+    /// <summary>A block of castle stone; scale it to the wall's width and height.</summary>
+    public static Template Wall() => new("Wall", root =>
+    {
+        root.Layer = GameLayers.Wall;
+        root.AddComponent<BoxCollider2D>();
+        var sprite = root.AddComponent<SpriteRenderer>();
+        sprite.Art = ArtCatalog.WallStone;
+        sprite.Order = 10;
+    });
+
+    /// <summary>Spikes: a creature that touches them takes a wound; scale it to the pit's width.</summary>
+    public static Template KillTrigger() => new("KillTrigger", root =>
+    {
+        root.Layer = GameLayers.KillTrigger;
+        var box = root.AddComponent<BoxCollider2D>();
+        box.IsTrigger = true;
+        var sprite = root.AddComponent<SpriteRenderer>();
+        sprite.Art = LevelArt.Spikes;
+        sprite.Order = 11;
+    });
+
+    /// <summary>A loose round stone held up by pins; it rolls, and crushes what it falls on.</summary>
+    public static Template Boulder() => new("Boulder", root =>
+    {
+        root.Layer = GameLayers.Rock;
+        var body = root.AddComponent<Rigidbody2D>();
+        body.Mass = BoulderMass;
+        var circle = root.AddComponent<CircleCollider2D>();
+        circle.Radius = 0.5f;
+        circle.Friction = 0.6f;
+        var sprite = root.AddComponent<SpriteRenderer>();
+        sprite.Art = LevelArt.Boulder;
+        sprite.Order = 15;
+    });
+
+    public static IEnumerable<Template> All() => [LevelRule(), LevelCamera(), Wall(), KillTrigger(), Boulder()];
 
     public static void Register(TemplateCatalog catalog) => catalog.RegisterAll(All());
 }

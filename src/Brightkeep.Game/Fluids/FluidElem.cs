@@ -42,5 +42,7 @@ public class FluidElem : Component
 
     protected override void Start() => gasDrop = GetComponent<GasDrop>();
 
+    protected override void OnCollisionEnter2D(Collision2D collision) => mySystem?.FluidCollide(collision.NormalImpulse);
+
     protected override void OnDestroy() => mySystem?.RemoveFromSystem(this);
 }
