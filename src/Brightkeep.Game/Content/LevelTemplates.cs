@@ -8,8 +8,8 @@ namespace Brightkeep.Game.Content;
 
 /// <summary>
 /// The pieces every level is built from that belong to no one mechanism: its rule, its camera,
-/// stone walls, spike pits (kill triggers) and loose boulders. Walls, spikes and boulders are one
-/// unit across; a level sizes them with the object's scale.
+/// stone walls and loose boulders. Walls are one unit across; a level sizes them with the
+/// object's scale.
 /// </summary>
 public static class LevelTemplates
 {
@@ -35,17 +35,6 @@ public static class LevelTemplates
         sprite.Order = 10;
     });
 
-    /// <summary>Spikes: a creature that touches them takes a wound; scale it to the pit's width.</summary>
-    public static Template KillTrigger() => new("KillTrigger", root =>
-    {
-        root.Layer = GameLayers.KillTrigger;
-        var box = root.AddComponent<BoxCollider2D>();
-        box.IsTrigger = true;
-        var sprite = root.AddComponent<SpriteRenderer>();
-        sprite.Art = LevelArt.Spikes;
-        sprite.Order = 11;
-    });
-
     /// <summary>A loose round stone held up by pins; it rolls, and crushes what it falls on.</summary>
     public static Template Boulder() => new("Boulder", root =>
     {
@@ -60,7 +49,7 @@ public static class LevelTemplates
         sprite.Order = 15;
     });
 
-    public static IEnumerable<Template> All() => [LevelRule(), LevelCamera(), Wall(), KillTrigger(), Boulder()];
+    public static IEnumerable<Template> All() => [LevelRule(), LevelCamera(), Wall(), Boulder()];
 
     public static void Register(TemplateCatalog catalog) => catalog.RegisterAll(All());
 }

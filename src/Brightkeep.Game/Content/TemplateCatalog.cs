@@ -39,6 +39,26 @@ public sealed class TemplateCatalog
             Particle = particle,
         });
 
+    /// <summary>
+    /// Adds what the objects of an already registered template must keep (markers, references),
+    /// for recipes written where the catalogue was not yet at hand.
+    /// </summary>
+    public void Require(string name, TemplateRules rules)
+    {
+        if (!entries.TryGetValue(name, out var entry))
+            throw new KeyNotFoundException($"No template named '{name}' to set rules on.");
+        entries[name] = entry with
+        {
+            Rules = new TemplateRules
+            {
+                RequiredChildren = [.. entry.Rules.RequiredChildren, .. rules.RequiredChildren],
+                RequiredReferences = [.. entry.Rules.RequiredReferences, .. rules.RequiredReferences],
+                Particle = rules.Particle ?? entry.Rules.Particle,
+                Check = rules.Check ?? entry.Rules.Check,
+            },
+        };
+    }
+
     public bool Contains(string name) => entries.ContainsKey(name);
 
     public Template? Find(string name) => entries.TryGetValue(name, out var e) ? e.Template : null;

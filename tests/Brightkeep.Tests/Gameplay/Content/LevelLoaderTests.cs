@@ -108,6 +108,7 @@ public class LevelLoaderTests
         { """{ "objects": [ { "template": "Gadget", "layer": "Lava pit" } ] }""", "objects[0].layer", "no layer named 'Lava pit'" },
         { """{ "objects": [ { "template": "Bare", "name": "lonely" } ] }""", "objects[0]", "a Bare needs its marker 'holder', which is missing" },
         { """{ "objects": [ { "template": "Pin", "name": "pin1" } ] }""", "objects[0].components.Gadget.target", "a Pin needs its target set, and it is empty" },
+        { """{ "objects": [ { "template": "LatePin" } ] }""", "objects[0].components.Gadget.marker", "a LatePin needs its marker set, and it is empty" },
         { """{ "objects": [ { "template": "Puddle" } ] }""", "objects[0]", "needs its particles" },
         { """{ "objects": [ { "template": "Gadget", "fluid": { "points": [[0, 0]] } } ] }""", "objects[0].fluid", "not a fluid body" },
         { """{ "objects": [ { "template": "Puddle", "fluid": { "region": { "center": [0, 0], "size": [1, 1] } } } ] }""", "objects[0].fluid", "needs a particle \"count\"" },

@@ -85,6 +85,10 @@ internal sealed class LoaderFixture : IDisposable
             }),
             new TemplateRules { RequiredChildren = ["holder"], RequiredReferences = ["Gadget.target"] });
         Catalog.Register(new Template("Bare", _ => { }), new TemplateRules { RequiredChildren = ["holder"] });
+
+        // Recipes written elsewhere get their rules once they are in the catalogue.
+        Catalog.Register(new Template("LatePin", root => root.AddComponent<Gadget>()));
+        Catalog.Require("LatePin", new TemplateRules { RequiredReferences = ["Gadget.marker"] });
         Catalog.RegisterFluid(new Template("Puddle", _ => { }), new Template("Puddle.drop", root => root.AddComponent<Drop>()));
         Loader = new LevelLoader(Catalog);
     }

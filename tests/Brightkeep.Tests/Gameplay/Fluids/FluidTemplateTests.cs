@@ -26,7 +26,7 @@ public sealed class LavaProbe : Component
 public class FluidTemplateTests
 {
     /// <summary>A basin with a body poured into it, through the game's own templates and loader.</summary>
-    static HeadlessHost Basin(string body, int count, string extra = "")
+    static HeadlessHost Basin(string body, int count)
     {
         var level = $$"""
             { "objects": [
@@ -35,7 +35,6 @@ public class FluidTemplateTests
               { "template": "Wall", "position": [3, 0], "scale": [0.6, 6] },
               { "template": "{{body}}", "name": "body", "position": [0, 0],
                 "fluid": { "region": { "center": [0, 0], "size": [4, 1.5] }, "count": {{count}} } }
-              {{extra}}
             ] }
             """;
         var setup = GameSetup.For(new BuildList([new BuildEntry("Basin")]), ".");
@@ -43,6 +42,17 @@ public class FluidTemplateTests
         var host = setup.CreateHeadless();
         host.Load(0);
         return host;
+    }
+
+    /// <summary>A strip of trigger on the gold layer lying on the basin's floor.</summary>
+    static LavaProbe Probe(HeadlessHost host)
+    {
+        var strip = new GameObject("probe", host.Scene) { Layer = GameLayers.Gold };
+        strip.Transform.Position = new Vector3(0f, -2.5f, 0f);
+        var box = strip.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(4f, 0.4f);
+        box.IsTrigger = true;
+        return strip.AddComponent<LavaProbe>();
     }
 
     [Theory]
@@ -72,8 +82,8 @@ public class FluidTemplateTests
     [Fact]
     public void Lava_touches_what_lies_below_with_kill_triggers_that_answer_lava()
     {
-        using var host = Basin("Lava", 60, """, { "template": "KillTrigger", "name": "probe", "position": [0, -2.4], "scale": [4, 0.4], "layer": "Gold" }""");
-        var probe = host.Scene.Find("probe")!.AddComponent<LavaProbe>();
+        using var host = Basin("Lava", 60);
+        var probe = Probe(host);
         host.StepSeconds(2f);
         Assert.True(probe.lavaTouches > 0);
     }
@@ -81,8 +91,8 @@ public class FluidTemplateTests
     [Fact]
     public void Water_particles_carry_no_kill_trigger()
     {
-        using var host = Basin("Water", 60, """, { "template": "KillTrigger", "name": "probe", "position": [0, -2.4], "scale": [4, 0.4], "layer": "Gold" }""");
-        var probe = host.Scene.Find("probe")!.AddComponent<LavaProbe>();
+        using var host = Basin("Water", 60);
+        var probe = Probe(host);
         host.StepSeconds(2f);
         Assert.True(probe.otherTouches > 0);
         Assert.Equal(0, probe.lavaTouches);
