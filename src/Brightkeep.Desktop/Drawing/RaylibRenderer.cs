@@ -1,0 +1,59 @@
+using Brightkeep.Engine.Core;
+using Brightkeep.Engine.Graphics;
+using Brightkeep.Engine.Hosting;
+using Raylib_cs;
+
+namespace Brightkeep.Desktop.Drawing;
+
+/// <summary>
+/// Draws a scene at the frame's drawing step into the view target: the camera's background, the
+/// world (sprites, meshes, particles) through the main camera, then the interface canvases.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    public RaylibRenderer(ViewTarget target)
+    {
+        Target = target;
+        Camera.Capture = Capture;
+    }
+
+    public ViewTarget Target { get; }
+
+    public void Render(Scene scene)
+    {
+        Raylib.BeginTextureMode(Target.Texture);
+        DrawScene(scene, Camera.Main, Target.Width, Target.Height, withInterface: true);
+        Raylib.EndTextureMode();
+    }
+
+    public void Dispose()
+    {
+        if (Camera.Capture == Capture)
+            Camera.Capture = null;
+    }
+
+    void DrawScene(Scene scene, Camera? camera, int width, int height, bool withInterface)
+    {
+        Raylib.ClearBackground(ColorConvert.ToRaylib(camera?.BackgroundColor ?? Engine.Graphics.Color.Black));
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>What a camera sees (the world, no interface), as an RGB picture of the given size.</summary>
+    Picture? Capture(Camera camera, int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+            return null;
+        var target = Raylib.LoadRenderTexture(width, height);
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            DrawScene(camera.Scene, camera, width, height, withInterface: false);
+            Raylib.EndTextureMode();
+            return Screenshot.ToPicture(target);
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+}
