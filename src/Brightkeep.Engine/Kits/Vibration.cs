@@ -13,14 +13,6 @@ public interface IVibrationKit
     void Impact(ImpactStrength strength);
 }
 
-/// <summary>The kits the game talks to; the host fills them in at start-up.</summary>
-public static partial class PlatformKits
-{
-    static PlatformKits() => Core.StaticState.Register(() => Vibration = new RecordingVibrationKit());
-
-    public static IVibrationKit Vibration { get; set; } = new RecordingVibrationKit();
-}
-
 /// <summary>Remembers the impacts asked for; the headless stand-in and what tests read.</summary>
 public sealed class RecordingVibrationKit : IVibrationKit
 {

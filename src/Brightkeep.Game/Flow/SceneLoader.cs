@@ -5,23 +5,33 @@ namespace Brightkeep.Game.Flow;
 /// <summary>Level numbering over the build list: start scene, the levels, a closing scene.</summary>
 public static partial class SceneLoader
 {
+    static SceneLoader() => Engine.Core.StaticState.Register(() => successCounter = 0);
+
     /// <summary>Scenes before the first level.</summary>
     public const int startGameplayOffset = 1;
 
     /// <summary>Scenes after the last level.</summary>
     public const int endGameplayOffset = 1;
 
+    /// <summary>How many times the current level has been reloaded since the player last moved on.</summary>
+    public static int successCounter;
+
     /// <summary>How many playable levels the build list holds.</summary>
-    public static int GameplayLevelCount() => Math.Max(0, SceneManager.SceneCountInBuildSettings - startGameplayOffset - endGameplayOffset);
+    public static int GameplayScenesQuantity => Math.Max(0, SceneManager.SceneCountInBuildSettings - startGameplayOffset - endGameplayOffset);
+
+    public static int GetSuccessCounter() => successCounter;
+
+    /// <summary>The level after this one; after the last comes the first.</summary>
+    public static int GetNextGameplayLevel(int gameplayLevel) => gameplayLevel + 1 < GameplayScenesQuantity ? gameplayLevel + 1 : 0;
+
+    /// <summary>The build index of a gameplay level.</summary>
+    public static int GamplayLevelToLevel(int level) => level + startGameplayOffset;
 
     /// <summary>The gameplay level being played (from 0), or -1 outside the levels.</summary>
     public static int CurGameplayLevel()
     {
         var index = SceneManager.ActiveSceneIndex;
         var level = index - startGameplayOffset;
-        return level >= 0 && level < GameplayLevelCount() ? level : -1;
+        return level >= 0 && level < GameplayScenesQuantity ? level : -1;
     }
-
-    /// <summary>The build index of gameplay level g.</summary>
-    public static int BuildIndexOf(int gameplayLevel) => gameplayLevel + startGameplayOffset;
 }

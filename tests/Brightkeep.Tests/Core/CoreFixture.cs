@@ -6,13 +6,21 @@ namespace Brightkeep.Tests.Core;
 /// <summary>A host over one empty scene built by the given recipe.</summary>
 internal sealed class CoreFixture : IDisposable
 {
-    public CoreFixture(Action<Scene>? build = null)
+    /// <param name="build">What the test scene holds.</param>
+    /// <param name="beforeLoad">Runs on the fresh host before the scene loads (statics are reset by then).</param>
+    /// <param name="asGameplayLevel">Puts the test scene after a start scene, so it is gameplay level 0.</param>
+    public CoreFixture(Action<Scene>? build = null, Action? beforeLoad = null, bool asGameplayLevel = false)
     {
         var catalog = new SceneCatalog();
+        catalog.Register("Start", _ => { });
         catalog.Register("Test", scene => build?.Invoke(scene));
         catalog.Register("Other", _ => { });
-        Host = new GameHost(new BuildList([new BuildEntry("Test"), new BuildEntry("Other")]), catalog, contentRoot: ".");
-        Host.LoadNow(0);
+        BuildEntry[] scenes = asGameplayLevel
+            ? [new("Start"), new("Test"), new("Other")]
+            : [new("Test"), new("Other")];
+        Host = new GameHost(new BuildList(scenes), catalog, contentRoot: ".");
+        beforeLoad?.Invoke();
+        Host.LoadNow("Test");
     }
 
     public GameHost Host { get; }

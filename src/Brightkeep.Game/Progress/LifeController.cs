@@ -1,0 +1,89 @@
+using System.Text.Json;
+using Brightkeep.Engine.Core;
+using Brightkeep.Game.Mechanisms;
+
+namespace Brightkeep.Game.Progress;
+
+/// <summary>
+/// The player's lives: how many are held and when the running refill period began. Kept inside
+/// the save record as its own JSON text.
+/// </summary>
+public static partial class LifeController
+{
+    public const int maxLifeQuant = 3;
+    public const double secondsToLifeRecharge = 1800.0;
+
+    static Life? lifeStruct;
+
+    static LifeController() => StaticState.Register(() =>
+    {
+        lifeStruct = null;
+        LifeIsReadyEvent = null;
+        LifesChanged = null;
+    });
+
+    public static event Action? LifeIsReadyEvent;
+
+    public static event Action? LifesChanged;
+
+    public sealed class Life
+    {
+        public int lifesQuant;
+        public DateTime lastLifeUpdate;
+    }
+
+    /// <summary>The stored form: lives held, then the refill start as date text.</summary>
+    public sealed class LifePS
+    {
+        public int lQ { get; set; }
+
+        public string? lLU { get; set; }
+    }
+
+    public static bool IsReady => lifeStruct is not null;
+
+    public static void Init(string? newLifeStruct)
+    {
+        if (string.IsNullOrEmpty(newLifeStruct))
+        {
+            lifeStruct = new Life { lifesQuant = SettingsController.DevelopmentCheats ? 100 : 5, lastLifeUpdate = DateTime.MinValue };
+        }
+        else
+        {
+            LifePS? stored = null;
+            try
+            {
+                stored = RecordJson.Read<LifePS>(newLifeStruct);
+            }
+            catch (JsonException e)
+            {
+                Log.Warning($"Save data: the lives text does not parse ({e.Message}); starting lives are given.");
+            }
+
+            lifeStruct = stored is null
+                ? new Life { lifesQuant = SettingsController.DevelopmentCheats ? 100 : 5, lastLifeUpdate = DateTime.MinValue }
+                : new Life { lifesQuant = stored.lQ, lastLifeUpdate = DateText.Read(stored.lLU) };
+        }
+
+        LifeIsReadyEvent?.Invoke();
+    }
+
+    public static string ToStrting()
+    {
+        var life = lifeStruct ?? new Life { lastLifeUpdate = DateTime.MinValue };
+        return RecordJson.Write(new LifePS { lQ = life.lifesQuant, lLU = DateText.Write(life.lastLifeUpdate) });
+    }
+
+    public static int CurHealth() => lifeStruct?.lifesQuant ?? -1;
+
+    public static bool TryToSpendLife() => CurHealth() > 0;
+
+    public static void AddLife(int quantToAdd)
+    {
+        if (lifeStruct is null)
+            return;
+        lifeStruct.lifesQuant += quantToAdd;
+        LifesChanged?.Invoke();
+        SaveLoad.Save();
+    }
+}

@@ -1,0 +1,27 @@
+using Brightkeep.Engine.Core;
+
+namespace Brightkeep.Game.Progress;
+
+/// <summary>
+/// The level's hint tracker: how many moves the player has made and the length of the level's
+/// shortest stored solution. A level without one records no moves and has a best path of 0.
+/// </summary>
+public partial class NewHintSystem : Component
+{
+    public int bestPath;
+    protected int curActionsQuantity;
+
+    static NewHintSystem() => StaticState.Register(() => instance = null);
+
+    public static NewHintSystem? instance { get; private set; }
+
+    public int GetCurActionsQuantity() => curActionsQuantity;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+}

@@ -1,0 +1,230 @@
+using System.Globalization;
+using Brightkeep.Engine.Core;
+using Brightkeep.Engine.Kits;
+using Brightkeep.Game.Flow;
+using Brightkeep.Game.Mechanisms;
+using Brightkeep.Game.Progress;
+
+namespace Brightkeep.Game.Social;
+
+/// <summary>
+/// Builds every analytics event. Each goes to the attribution service; the social network gets
+/// its copy only while its kit is up. Names and parameters are wire data, used exactly.
+/// </summary>
+public sealed class FBHandler : Component
+{
+    static FBHandler() => StaticState.Register(() => instance = null);
+
+    public static FBHandler? instance { get; private set; }
+
+    static ISocialAnalyticsKit Social => PlatformKits.SocialAnalytics;
+
+    static IAttributionKit Attribution => PlatformKits.Attribution;
+
+    /// <summary>The decimal text of <paramref name="val"/>, zero-padded to <paramref name="digitsQuant"/> characters.</summary>
+    public static string NullsAdder(int digitsQuant, int val) => val.ToString(CultureInfo.InvariantCulture).PadLeft(digitsQuant, '0');
+
+    public static string StateName(SaveLoad.GameState state) => state switch
+    {
+        SaveLoad.GameState.LOGO => "logo",
+        SaveLoad.GameState.GAMEPLAY_START => "gameplay_start",
+        SaveLoad.GameState.GAMEPLAY_IN_PROGRESS => "gameplay_in_progress",
+        SaveLoad.GameState.AD_IN_PROGRESS => "ad_in_progress",
+        SaveLoad.GameState.ON_LOOSE => "on_loose",
+        SaveLoad.GameState.ON_WIN => "on_win",
+        _ => "",
+    };
+
+    /// <summary>Hours, minutes and seconds of a run, days dropped: 01_02_03.</summary>
+    public static string RunLengthText(TimeSpan length) =>
+        string.Join("_", NullsAdder(2, length.Hours), NullsAdder(2, length.Minutes), NullsAdder(2, length.Seconds));
+
+    public void Init()
+    {
+        if (Social.IsInitialized)
+        {
+            Social.ActivateApp();
+            return;
+        }
+
+        Social.Init(SocialAppId(), "en_US", ok =>
+        {
+            if (ok)
+                Social.ActivateApp();
+            else
+                Log.Warning("Social network kit failed to initialise.");
+        });
+    }
+
+    public void OnlyInit()
+    {
+        if (!Social.IsInitialized)
+            Social.Init(SocialAppId(), "en_US", _ => { });
+    }
+
+    public bool IsInit() => Social.IsInitialized;
+
+    /// <summary>Passes the first conversion data on as user properties and the install cost.</summary>
+    public void SetUserProps(IReadOnlyDictionary<string, string> data)
+    {
+        Social.SetUserId(Guid.NewGuid().ToString("D"));
+        Social.UpdateUserProperties(new Dictionary<string, string>
+        {
+            ["$af_status"] = data.GetValueOrDefault("af_status", ""),
+            ["$campaign"] = data.GetValueOrDefault("campaign", ""),
+            ["$install_source"] = data.GetValueOrDefault("media_source", ""),
+        });
+        var cost = double.TryParse(data.GetValueOrDefault("cost_cents_USD", "0"), NumberStyles.Float, CultureInfo.InvariantCulture, out var cents) ? cents : 0;
+        LogUserCostEvent(cost);
+    }
+
+    public void LogUserCostEvent(double cost)
+    {
+        if (Social.IsInitialized)
+            Social.LogAppEvent("UserCost", new Dictionary<string, object>(), cost);
+    }
+
+    public void TutorialComplete()
+    {
+        SendSocial("fb_mobile_tutorial_completion", new() { ["fb_content_id"] = "tutorial", ["fb_success"] = 1 });
+        Attribution.TrackEvent("af_tutorial_completion", new Dictionary<string, string>());
+    }
+
+    public void LevelsCompleted()
+    {
+        var count = NullsAdder(4, SaveLoad.levelsComplete);
+        SendSocial("fb_mobile_complete_" + count, new() { ["fb_content_id"] = "complete" });
+        Attribution.TrackEvent("mobile_complete_" + count, new Dictionary<string, string>());
+    }
+
+    public void LevelWin(WinLooseCondition.Condition condition)
+    {
+        if (Level() is not { } level)
+            return;
+        SendSocial("Win", new() { ["levelNumb"] = level, ["try"] = SceneLoader.successCounter });
+        Track("level_win", new() { ["af_level"] = NullsAdder(4, level), ["try_counter"] = Text(SceneLoader.successCounter) });
+    }
+
+    /// <summary>A lost level sends nothing; the hook stays for symmetry with wins.</summary>
+    public void LevelLoose(WinLooseCondition.Condition condition)
+    {
+    }
+
+    public void LogReplayEvent(string price)
+    {
+        if (Level() is not { } level)
+            return;
+        SendSocial("Replay", new() { ["levelNumb"] = level, ["price"] = price });
+        Track("replay", new() { ["af_level"] = NullsAdder(4, level), ["price"] = price });
+    }
+
+    public void LogHintEvent()
+    {
+        if (Level() is not { } level)
+            return;
+        SendSocial("Hint", new() { ["levelNumb"] = level });
+        Track("af_hint", new() { ["af_level"] = NullsAdder(4, level) });
+    }
+
+    public void LogRoyaltyTakeEvent(int multiplyer)
+    {
+        if (Level() is not { } level)
+            return;
+        SendSocial("royaltyTake", new() { ["levelNumb"] = level, ["multiplyer"] = multiplyer });
+        Track("af_royalty_take", new() { ["af_level"] = NullsAdder(4, level), ["multiplier"] = Text(multiplyer) });
+    }
+
+    public void LogSessionEndEvent(int lastLevel, TimeSpan sessionLength, SaveLoad.GameState reason)
+    {
+        if (lastLevel == -1)
+            return;
+        var length = RunLengthText(sessionLength);
+        var why = StateName(reason);
+        SendSocial("sessionEnd", new() { ["levelNumb"] = lastLevel, ["sessionLength"] = length, ["reason"] = why });
+        Track("session_end", new() { ["af_level"] = Text(lastLevel), ["session_length"] = length, ["reason"] = why });
+    }
+
+    public void LogAdCounterEvent(string type, int quant, string networkName)
+    {
+        SendSocial("adCounter", new() { ["type"] = type, ["quant"] = quant, ["network"] = networkName });
+        var parameters = new Dictionary<string, string> { ["type"] = type, ["quantity"] = Text(quant) };
+        Attribution.TrackEvent("ad_counter_" + networkName, parameters);
+        if (type == "rewarded")
+            Attribution.TrackEvent("ad_counter_" + networkName + "_rew", parameters);
+    }
+
+    public void LogTryAdCounterEvent(string type, string networkName)
+    {
+        var parameters = new Dictionary<string, string> { ["type"] = type };
+        Attribution.TrackEvent("adTry_counter", parameters);
+        if (type == "rewarded")
+            Attribution.TrackEvent("adTry_counter_" + networkName + "_rew", parameters);
+    }
+
+    public void LogFBShareEvent(string shareType)
+    {
+        if (Level() is not { } level)
+            return;
+        SendSocial("share_fb", new() { ["levelNumb"] = level, ["type"] = shareType });
+        Track("af_share", new() { ["af_level"] = Text(level), ["name"] = shareType });
+    }
+
+    public void LogLifeSpendEvent()
+    {
+        if (Level() is not { } level)
+            return;
+        SendSocial("lifeSpend", new() { ["levelNumb"] = level });
+        Track("life_spend", new() { ["af_level"] = Text(level) });
+    }
+
+    public void LogSoftInAppPurchaseEvent(string type, string size)
+    {
+        if (Level() is not { } level)
+            return;
+        var name = "softPur_" + type + "_" + size;
+        SendSocial(name, new() { ["levelNumb"] = level });
+        Track(name, new() { ["af_level"] = Text(level) });
+    }
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnEnable()
+    {
+        SaveLoad.LevelsCompleteUpdate += LevelsCompleted;
+        SaveLoad.TutorComplete += TutorialComplete;
+        WinLooseCondition.WinEvent += LevelWin;
+        WinLooseCondition.LooseEvent += LevelLoose;
+    }
+
+    protected override void OnDisable()
+    {
+        SaveLoad.LevelsCompleteUpdate -= LevelsCompleted;
+        SaveLoad.TutorComplete -= TutorialComplete;
+        WinLooseCondition.WinEvent -= LevelWin;
+        WinLooseCondition.LooseEvent -= LevelLoose;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    static int? Level()
+    {
+        var level = SceneLoader.CurGameplayLevel();
+        return level == -1 ? null : level;
+    }
+
+    static string SocialAppId() => SettingsController.instance?.SocialAppId ?? GlobalSettings.Current.socialAppId;
+
+    static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    static void SendSocial(string name, Dictionary<string, object> parameters)
+    {
+        if (Social.IsInitialized)
+            Social.LogAppEvent(name, parameters);
+    }
+
+    static void Track(string name, Dictionary<string, string> parameters) => Attribution.TrackEvent(name, parameters);
+}
