@@ -1,6 +1,7 @@
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Graphics;
 using Brightkeep.Engine.Hosting;
+using Brightkeep.Engine.UI;
 using Raylib_cs;
 
 namespace Brightkeep.Desktop.Drawing;
@@ -11,10 +12,16 @@ namespace Brightkeep.Desktop.Drawing;
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
+    readonly ArtTextures art = new(ArtPainter.Paint);
+    readonly FontBook fonts = new();
+    readonly UiPainter ui;
+
     public RaylibRenderer(ViewTarget target)
     {
         Target = target;
+        ui = new UiPainter(art, fonts);
         Camera.Capture = Capture;
+        Text.MeasureWidth = fonts.Measure;
     }
 
     public ViewTarget Target { get; }
@@ -30,12 +37,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (Camera.Capture == Capture)
             Camera.Capture = null;
+        Text.MeasureWidth = null;
+        fonts.Dispose();
+        art.Dispose();
     }
 
     void DrawScene(Scene scene, Camera? camera, int width, int height, bool withInterface)
     {
         Raylib.ClearBackground(ColorConvert.ToRaylib(camera?.BackgroundColor ?? Engine.Graphics.Color.Black));
+        // The world is drawn with y flipped, which turns every triangle's winding around.
         Rlgl.DisableBackfaceCulling();
+        if (withInterface)
+            ui.Draw(scene);
     }
 
     /// <summary>What a camera sees (the world, no interface), as an RGB picture of the given size.</summary>

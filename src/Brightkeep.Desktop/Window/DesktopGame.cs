@@ -1,5 +1,6 @@
 using Brightkeep.Desktop.CommandLine;
 using Brightkeep.Desktop.Drawing;
+using Brightkeep.Desktop.Input;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Graphics;
 using Brightkeep.Engine.Hosting;
@@ -49,6 +50,7 @@ public static class DesktopGame
         using var target = new ViewTarget();
         using var renderer = new RaylibRenderer(target);
         host.Renderer = renderer;
+        Engine.Input.Input.Source = script is null ? new MouseInput(GameWindow.Fit) : new ScriptInput(script);
 
         FitView(target);
         host.LoadNow(startIndex);

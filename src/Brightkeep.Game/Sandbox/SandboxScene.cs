@@ -18,5 +18,6 @@ public static class SandboxScene
     {
         var camera = new GameObject("Main Camera", scene);
         camera.AddComponent<Camera>();
+        SandboxInterface.Build();
     }
 }
