@@ -1,23 +1,22 @@
-using Brightkeep.Engine.Core;
+using Brightkeep.Engine.Graphics;
 using Raylib_cs;
 
 namespace Brightkeep.Desktop.Drawing;
 
 /// <summary>
-/// Every art name becomes a texture the first time it is drawn, painted procedurally by
-/// <see cref="ArtPainter"/> and kept for the rest of the run: drawing is then one textured quad,
-/// far cheaper than shapes drawn afresh each frame.
+/// Every art name becomes a texture the first time it is drawn, painted from its catalogue
+/// recipe by <see cref="ArtPainter"/> and kept while the catalogue holds the same recipe: drawing
+/// is then one textured quad, far cheaper than shapes drawn afresh each frame.
 /// </summary>
 public sealed class ArtTextures : IDisposable
 {
-    readonly Dictionary<string, Texture2D> cache = [];
-    readonly Func<string, Raylib_cs.Image?> paint;
+    readonly Dictionary<string, (ArtRecipe Recipe, Texture2D Texture)> cache = [];
+    readonly Dictionary<ArtRecipe, Texture2D> painted = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<uint> repeating = [];
     Texture2D white;
     bool whiteLoaded;
 
-    public ArtTextures(Func<string, Raylib_cs.Image?> paint) => this.paint = paint;
-
-    /// <summary>A plain white square: panels without art, and art nobody knows how to paint.</summary>
+    /// <summary>A plain white square: interface panels without art, meshes without a texture.</summary>
     public Texture2D White
     {
         get
@@ -34,38 +33,43 @@ public sealed class ArtTextures : IDisposable
         }
     }
 
-    public int Count => cache.Count;
+    /// <summary>How many pictures have been painted so far.</summary>
+    public int PaintedCount => painted.Count;
 
     public Texture2D Get(string name)
     {
-        if (cache.TryGetValue(name, out var texture))
-            return texture;
-        var image = paint(name);
-        if (image is not { } painted)
+        var recipe = ArtCatalog.Resolve(name);
+        if (cache.TryGetValue(name, out var known) && ReferenceEquals(known.Recipe, recipe))
+            return known.Texture;
+        if (!painted.TryGetValue(recipe, out var texture))
         {
-            Log.Warning($"No art named '{name}'; it is drawn as a plain square.");
-            texture = White;
-        }
-        else
-        {
-            texture = Raylib.LoadTextureFromImage(painted);
-            Raylib.UnloadImage(painted);
+            var image = ArtPainter.ToImage(recipe);
+            texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            painted[recipe] = texture;
         }
 
-        cache[name] = texture;
+        cache[name] = (recipe, texture);
+        return texture;
+    }
+
+    /// <summary>The texture for art painted across a mesh, tiling when its uvs run past 0..1.</summary>
+    public Texture2D GetRepeating(string name)
+    {
+        var texture = Get(name);
+        if (repeating.Add(texture.Id))
+            Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         return texture;
     }
 
     public void Dispose()
     {
-        foreach (var texture in cache.Values.Distinct())
-        {
-            if (!whiteLoaded || texture.Id != white.Id)
-                Raylib.UnloadTexture(texture);
-        }
-
+        foreach (var texture in painted.Values)
+            Raylib.UnloadTexture(texture);
+        painted.Clear();
         cache.Clear();
+        repeating.Clear();
         if (whiteLoaded)
             Raylib.UnloadTexture(white);
         whiteLoaded = false;

@@ -12,14 +12,16 @@ namespace Brightkeep.Desktop.Drawing;
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    readonly ArtTextures art = new(ArtPainter.Paint);
+    readonly ArtTextures art = new();
     readonly FontBook fonts = new();
     readonly UiPainter ui;
+    readonly WorldPainter world;
 
     public RaylibRenderer(ViewTarget target)
     {
         Target = target;
         ui = new UiPainter(art, fonts);
+        world = new WorldPainter(art);
         Camera.Capture = Capture;
         Text.MeasureWidth = fonts.Measure;
     }
@@ -47,6 +49,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.ClearBackground(ColorConvert.ToRaylib(camera?.BackgroundColor ?? Engine.Graphics.Color.Black));
         // The world is drawn with y flipped, which turns every triangle's winding around.
         Rlgl.DisableBackfaceCulling();
+        if (camera is not null)
+            world.Draw(scene, camera, width, height);
         if (withInterface)
             ui.Draw(scene);
     }

@@ -33,7 +33,7 @@ public static class SandboxInterface
 
         var button = Element("Reset Button", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(360, 120));
         var plate = button.AddComponent<Image>();
-        plate.Art = "button";
+        plate.Art = SandboxArt.Button;
         plate.Color = Color.FromHex("#3BA7FF");
         var press = button.AddComponent<Button>();
         press.OnClick.AddListener(Reset);
