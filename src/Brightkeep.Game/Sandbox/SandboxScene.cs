@@ -2,6 +2,7 @@ using System.Numerics;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Graphics;
 using Brightkeep.Engine.Hosting;
+using Brightkeep.Engine.Physics;
 
 namespace Brightkeep.Game.Sandbox;
 
@@ -62,6 +63,8 @@ public static class SandboxScene
         Wall(scene, "Box Left", new Vector2(BoxLeft - 0.2f, BoxBottom + 0.02f + (sideHeight / 2f)), new Vector2(0.4f, sideHeight));
         Wall(scene, "Box Right", new Vector2(BoxRight + 0.2f, BoxBottom + 0.02f + (sideHeight / 2f)), new Vector2(0.4f, sideHeight));
 
+        SlidingBar.Create(scene);
+        DraggableCrate.Create(scene);
         Balls(scene);
         SandboxInterface.Build();
     }
@@ -70,6 +73,7 @@ public static class SandboxScene
     {
         var wall = new GameObject(name, scene);
         wall.Transform.Position = new Vector3(centre, 0);
+        wall.AddComponent<BoxCollider2D>().Size = size;
         var sprite = wall.AddComponent<SpriteRenderer>();
         sprite.Art = ArtCatalog.WallStone;
         sprite.Size = size;
@@ -93,6 +97,9 @@ public static class SandboxScene
             var y = BoxBottom + BallRadius + 0.02f + (row * spacing);
             var ball = new GameObject("Ball", scene);
             ball.Transform.Position = new Vector3(x, y, 0);
+            var body = ball.AddComponent<Rigidbody2D>();
+            body.Mass = 0.05f;
+            ball.AddComponent<CircleCollider2D>().Radius = BallRadius;
             var sprite = ball.AddComponent<SpriteRenderer>();
             sprite.Art = SandboxArt.Ball;
             sprite.Size = new Vector2(BallRadius * 2f);
