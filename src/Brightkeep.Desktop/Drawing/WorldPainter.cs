@@ -88,11 +88,12 @@ public sealed class WorldPainter(ArtTextures art)
         var triangles = mesh.Triangles;
         var matrix = renderer.Transform.LocalToWorldMatrix;
         var scale = material.UvScale;
-        Rlgl.SetTexture(texture.Id);
         for (var i = 0; i + 2 < triangles.Length; i += 3)
         {
             Rlgl.CheckRenderBatchLimit(3);
+            // The texture is set inside Begin: a change of mode starts a draw call with none.
             Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(texture.Id);
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
             for (var k = 0; k < 3; k++)
             {
@@ -135,8 +136,8 @@ public sealed class WorldPainter(ArtTextures art)
     static void Quad(uint texture, Raylib_cs.Color color, Vector3 tl, Vector3 bl, Vector3 br, Vector3 tr, float u0, float v0, float u1, float v1)
     {
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(texture);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.TexCoord2f(u0, v0);
         Rlgl.Vertex2f(tl.X, tl.Y);

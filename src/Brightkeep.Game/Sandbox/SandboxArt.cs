@@ -20,13 +20,12 @@ public static class SandboxArt
             Ball,
             new ArtLayer(ShapeKind.Circle, Color.White) { Outline = new Color(0.55f, 0.7f, 0.85f), OutlineWidth = 0.1f },
             new ArtLayer(ShapeKind.Circle, new Color(1, 1, 1, 0.8f)) { Offset = new Vector2(-0.15f, 0.15f), Size = new Vector2(0.3f), Softness = 0.8f });
-        ArtCatalog.Register(new ArtRecipe(
+        // Long and thin once stretched, so it is painted in bands that survive the stretch.
+        ArtCatalog.Register(
             Bar,
-            new ArtLayer(ShapeKind.Capsule, Color.White) { Outline = new Color(0.35f, 0.38f, 0.42f), OutlineWidth = 0.12f },
-            new ArtLayer(ShapeKind.Box, new Color(1, 1, 1, 0.6f)) { Offset = new Vector2(0, 0.2f), Size = new Vector2(0.97f, 0.12f) })
-        {
-            Resolution = 256,
-        });
+            new ArtLayer(ShapeKind.Box, new Color(0.55f, 0.58f, 0.62f)),
+            new ArtLayer(ShapeKind.Box, Color.White) { Offset = new Vector2(0, 0.05f), Size = new Vector2(1f, 0.6f) },
+            new ArtLayer(ShapeKind.Box, new Color(1, 1, 1, 0.9f)) { Offset = new Vector2(0, 0.3f), Size = new Vector2(1f, 0.15f) });
         ArtCatalog.Register(
             Ring,
             new ArtLayer(ShapeKind.Ring, Color.White) { Thickness = 0.28f, Outline = new Color(0.6f, 0.45f, 0.1f), OutlineWidth = 0.06f });

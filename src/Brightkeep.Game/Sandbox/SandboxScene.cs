@@ -63,6 +63,8 @@ public static class SandboxScene
         Wall(scene, "Box Left", new Vector2(BoxLeft - 0.2f, BoxBottom + 0.02f + (sideHeight / 2f)), new Vector2(0.4f, sideHeight));
         Wall(scene, "Box Right", new Vector2(BoxRight + 0.2f, BoxBottom + 0.02f + (sideHeight / 2f)), new Vector2(0.4f, sideHeight));
 
+        Torch(scene, new Vector2(-SideWallInner - 0.2f, 6.9f));
+        Torch(scene, new Vector2(SideWallInner + 0.2f, 6.9f));
         SlidingBar.Create(scene);
         DraggableCrate.Create(scene);
         Balls(scene);
@@ -74,12 +76,45 @@ public static class SandboxScene
         var wall = new GameObject(name, scene);
         wall.Transform.Position = new Vector3(centre, 0);
         wall.AddComponent<BoxCollider2D>().Size = size;
-        var sprite = wall.AddComponent<SpriteRenderer>();
-        sprite.Art = ArtCatalog.WallStone;
-        sprite.Size = size;
-        sprite.Color = WallColor;
-        sprite.Order = 2;
+        var mesh = wall.AddComponent<MeshRenderer>();
+        mesh.Mesh = StoneQuad(size);
+        mesh.Material = new Material("Stone") { Texture = ArtCatalog.WallStone, Color = WallColor };
+        mesh.Order = 2;
         return wall;
+    }
+
+    /// <summary>
+    /// A quad with the stone repeated once a unit, so long walls keep square blocks. Its two
+    /// triangles are wound opposite ways: both must show.
+    /// </summary>
+    static Mesh StoneQuad(Vector2 size)
+    {
+        var h = size / 2f;
+        var mesh = new Mesh("Stone Wall");
+        mesh.SetVertices(new Vector3[] { new(-h.X, -h.Y, 0), new(h.X, -h.Y, 0), new(h.X, h.Y, 0), new(-h.X, h.Y, 0) });
+        mesh.SetUv(new Vector2[] { new(0, 0), new(size.X, 0), new(size.X, size.Y), new(0, size.Y) });
+        mesh.SetTriangles(new[] { 0, 1, 2, 0, 3, 2 });
+        return mesh;
+    }
+
+    /// <summary>A warm flicker on top of each outer wall: the room is lit by torches.</summary>
+    static void Torch(Scene scene, Vector2 at)
+    {
+        var torch = new GameObject("Torch", scene);
+        torch.Transform.Position = new Vector3(at, -0.1f);
+        var flame = torch.AddComponent<ParticleEffect>();
+        flame.Art = ArtCatalog.Glow;
+        flame.Blend = BlendMode.Additive;
+        flame.EmissionRate = 30f;
+        flame.Shape = EmitterShape.Circle;
+        flame.ShapeRadius = 0.08f;
+        flame.StartSpeed = new FloatRange(0.3f, 0.8f);
+        flame.Lifetime = new FloatRange(0.4f, 0.8f);
+        flame.StartSize = new FloatRange(0.25f, 0.45f);
+        flame.Gravity = -0.15f;
+        flame.Color = Color.FromHex("#FFB347");
+        flame.ColorOverLife = Gradient.Linear(Color.FromHex("#FFE08A"), Color.FromHex("#FF6A1A").WithAlpha(0f));
+        flame.Order = 3;
     }
 
     /// <summary>Stacked in rows inside the box, a little apart so they settle without a jolt.</summary>
