@@ -1,6 +1,8 @@
+using Brightkeep.Desktop.Audio;
 using Brightkeep.Desktop.CommandLine;
 using Brightkeep.Desktop.Drawing;
 using Brightkeep.Desktop.Input;
+using Brightkeep.Engine.Audio;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Graphics;
 using Brightkeep.Engine.Hosting;
@@ -50,6 +52,8 @@ public static class DesktopGame
         using var target = new ViewTarget();
         using var renderer = new RaylibRenderer(target);
         host.Renderer = renderer;
+        var audio = RaylibAudioDevice.OpenOrSilent();
+        AudioSystem.Use(audio);
         Engine.Input.Input.Source = script is null ? new MouseInput(GameWindow.Fit) : new ScriptInput(script);
 
         FitView(target);
@@ -65,6 +69,7 @@ public static class DesktopGame
             var fit = FitView(target);
             var dt = options.FixedStep ? Time.FixedDeltaTime : Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, LongestFrame);
             host.Tick(dt);
+            AudioSystem.Update();
             GameWindow.Present(target.Texture, fit);
             frames++;
             if (options.Frames is { } limit && frames >= limit)
@@ -76,6 +81,8 @@ public static class DesktopGame
 
         // Components save what they keep when told the game is closing.
         host.Quit();
+        AudioSystem.Use(new SilentAudioDevice());
+        (audio as IDisposable)?.Dispose();
         return 0;
     }
 
