@@ -20,6 +20,12 @@ internal sealed class ContactTracker(PhysicsWorld owner)
     static readonly ContactPoint2D[] NoPoints = [];
 
     readonly Dictionary<long, int> lookup = [];
+
+    /// <summary>
+    /// Impulses from the continuous-collision pass. A fast body stopped by it starts the next step
+    /// at rest, so the contact's own record of the hit would read zero.
+    /// </summary>
+    readonly Dictionary<Contact, (float First, float Second)> sweptImpulses = [];
     List<Touch> latest = [];
     List<Touch> earlier = [];
 
@@ -73,6 +79,23 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         }
 
         latest.Sort(static (a, b) => a.Key.CompareTo(b.Key));
+        sweptImpulses.Clear();
+    }
+
+    /// <summary>Called by the engine after each solve; keeps the impulses of pairs that may be swept.</summary>
+    public void OnPostSolve(Contact contact, ContactVelocityConstraint constraint)
+    {
+        if (contact.FixtureA.Body.IgnoreCCD && contact.FixtureB.Body.IgnoreCCD)
+            return;
+        var first = constraint.pointCount > 0 ? constraint.points[0].normalImpulse : 0f;
+        var second = constraint.pointCount > 1 ? constraint.points[1].normalImpulse : 0f;
+        if (sweptImpulses.TryGetValue(contact, out var before))
+        {
+            first = MathF.Max(first, before.First);
+            second = MathF.Max(second, before.Second);
+        }
+
+        sweptImpulses[contact] = (first, second);
     }
 
     /// <summary>Sends enter, stay and exit messages in pair order.</summary>
@@ -132,6 +155,7 @@ internal sealed class ContactTracker(PhysicsWorld owner)
 
     public void Clear()
     {
+        sweptImpulses.Clear();
         latest.Clear();
         earlier.Clear();
         lookup.Clear();
@@ -146,10 +170,12 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         var s = owner.UnitsPerMetre;
         var n = swap ? new Vector2(-normal.X, -normal.Y) : new Vector2(normal.X, normal.Y);
         var points = new ContactPoint2D[count];
+        sweptImpulses.TryGetValue(c, out var swept);
         for (var k = 0; k < count; k++)
         {
             var mp = c.Manifold.Points[k];
-            points[k] = new ContactPoint2D(owner.FromNative(worldPoints[k]), n, mp.NormalImpulse / s, mp.TangentImpulse / s);
+            var impulse = MathF.Max(mp.NormalImpulse, k == 0 ? swept.First : swept.Second);
+            points[k] = new ContactPoint2D(owner.FromNative(worldPoints[k]), n, impulse / s, mp.TangentImpulse / s);
         }
 
         return points;

@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld : IDisposable
         world = new World(AVec.Zero);
         world.ContactManager.ContactFilter = AllowContact;
         Tracker = new ContactTracker(this);
+        world.ContactManager.PostSolve = Tracker.OnPostSolve;
     }
 
     public Scene Scene { get; }
@@ -57,7 +58,11 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>Whether bodies that are not bullets still get continuous collision against static shapes.</summary>
+    /// <summary>
+    /// Whether every body gets continuous collision, not just bullets. The engine sweeps a pair when
+    /// either side asks for it, and static shapes ask by default, so the switch lives on every body,
+    /// static ones included.
+    /// </summary>
     internal bool ContinuousByDefault { get; set; }
 
     public int BodyCount => bodies.Count;
@@ -537,6 +542,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (other is null)
         {
             otherBody = anchorBody ??= world.CreateBody(AVec.Zero, 0f, BodyType.Static);
+            otherBody.IgnoreCCD = true;
         }
         else
         {
@@ -583,6 +589,7 @@ public sealed partial class PhysicsWorld : IDisposable
             var rotation = t.Rotation;
             var own = world.CreateBody(ToNative(PoseMath.Flat(position)), PoseMath.BodyAngle(rotation), BodyType.Static);
             own.Tag = col;
+            own.IgnoreCCD = !ContinuousByDefault;
             col.OwnBody = own;
             col.Body = own;
             col.SyncedPosition = position;
