@@ -1,0 +1,38 @@
+// PENDING: placeholder for the rope chain of the level mechanisms (fans, ropes). Only what the pin
+// counter listens to is here: the cuttable flag and the two notifications. The rope replaces it.
+using Brightkeep.Engine.Core;
+using Brightkeep.Game.Input;
+
+namespace Brightkeep.Game.Mechanisms;
+
+public sealed partial class Chain : InteractableObject, IMovable
+{
+    static Chain() => StaticState.Register(() =>
+    {
+        InitializedEvent = null;
+        CutedEvent = null;
+    });
+
+    /// <summary>Whether the rope counts as a removable obstacle.</summary>
+    public bool isCuttable;
+
+    public static event Action<Chain>? InitializedEvent;
+
+    public static event Action<Chain>? CutedEvent;
+
+    public override void Highlight()
+    {
+    }
+
+    public bool DirectionIsAllowed(bool positiveDirection) => true;
+
+    public void Move(bool directoin)
+    {
+    }
+
+    public bool IsBusy() => true;
+
+    internal void RaiseInitialized() => InitializedEvent?.Invoke(this);
+
+    internal void RaiseCuted() => CutedEvent?.Invoke(this);
+}
