@@ -61,5 +61,5 @@ public sealed class Button : Component
         Clicked?.Invoke(this);
     }
 
-    protected internal override void OnDisable() => IsPressed = false;
+    protected override void OnDisable() => IsPressed = false;
 }

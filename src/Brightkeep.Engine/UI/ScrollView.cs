@@ -91,7 +91,7 @@ public sealed class ScrollView : Component
             Velocity = 0f;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (IsDragging || Velocity == 0f)
             return;
@@ -109,7 +109,7 @@ public sealed class ScrollView : Component
             Velocity = 0f;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         IsDragging = false;
         Velocity = 0f;
