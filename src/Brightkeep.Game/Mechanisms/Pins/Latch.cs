@@ -96,7 +96,7 @@ public sealed class Latch : InteractableObject, IMovable
     {
         get
         {
-            var p = gripCollider is { } grip ? grip.Transform.TransformPoint(new Vector3(grip.Offset, 0)) : Transform.Position;
+            var p = (gripCollider?.Transform ?? Transform).Position;
             return new Vector2(p.X, p.Y);
         }
     }
