@@ -51,6 +51,7 @@ public static class PinTemplates
     /// <summary>The level's touch reader with the glow that follows the finger.</summary>
     public static Template TouchHandler() => new("TouchHandler", root =>
     {
+        PinArt.EnsureRegistered();
         var trail = Child(root, "TouchTrail", Vector3.Zero);
         var sprite = trail.AddComponent<SpriteRenderer>();
         sprite.Art = PinArt.TouchTrail;
@@ -74,6 +75,7 @@ public static class PinTemplates
 
     static void BuildPin(GameObject root, float length)
     {
+        PinArt.EnsureRegistered();
         var moving = Child(root, "Moving", Vector3.Zero);
         var handleAt = new Vector3(-HandleSize / 2f, 0f, 0f);
 
@@ -118,12 +120,19 @@ public static class PinTemplates
 
         var sparksObject = Child(moving, "Sparks", handleAt with { Z = -0.1f });
         var sparks = sparksObject.AddComponent<ParticleEffect>();
+        sparks.PlayOnAwake = false;
+        sparks.Looping = false;
+        sparks.Duration = 0.12f;
+        sparks.EmissionRate = 260f;
+        sparks.Art = PinArt.Spark;
         sparks.Color = Color.FromHex("#FFF4B0");
-        sparks.ShapeRadius = 0.15f;
-        sparks.StartSpeed = 3f;
-        sparks.Lifetime = 0.35f;
-        sparks.StartSize = 0.06f;
-        sparks.Gravity = 6f;
+        sparks.ColorOverLife = Gradient.Linear(Color.FromHex("#FFFFFF"), Color.FromHex("#FFC43D00"));
+        sparks.ShapeRadius = 0.12f;
+        sparks.StartSpeed = new FloatRange(2f, 4.5f);
+        sparks.Lifetime = new FloatRange(0.2f, 0.4f);
+        sparks.StartSize = new FloatRange(0.05f, 0.09f);
+        sparks.Gravity = 1f;
+        sparks.Order = 30;
 
         var block = Child(root, "Block", Vector3.Zero);
         var holder = Child(root, "Holder", new Vector3(-length, 0f, 0f));
