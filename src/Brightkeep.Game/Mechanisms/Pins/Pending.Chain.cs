@@ -32,7 +32,9 @@ public sealed partial class Chain : InteractableObject, IMovable
 
     public bool IsBusy() => true;
 
-    internal void RaiseInitialized() => InitializedEvent?.Invoke(this);
-
+    /// <summary>The rope was cut; the real rope raises this from its cut.</summary>
     internal void RaiseCuted() => CutedEvent?.Invoke(this);
+
+    // On the first frame, so the pin counter (which joins as it wakes) hears every rope.
+    protected override void Start() => InitializedEvent?.Invoke(this);
 }

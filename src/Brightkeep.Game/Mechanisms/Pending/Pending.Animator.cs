@@ -3,12 +3,11 @@
 // provides Animator.
 using Brightkeep.Engine.Core;
 
-namespace Brightkeep.Engine.Animation
-{
-    public sealed class Animator : Component
-    {
-        public List<string> TriggersSet { get; } = [];
+namespace Brightkeep.Engine.Animation;
 
-        public void SetTrigger(string name) => TriggersSet.Add(name);
-    }
+public sealed class Animator : Component
+{
+    public List<string> TriggersSet { get; } = [];
+
+    public void SetTrigger(string name) => TriggersSet.Add(name);
 }
