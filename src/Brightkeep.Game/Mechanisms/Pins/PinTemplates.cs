@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brightkeep.Engine.Animation;
 using Brightkeep.Engine.Audio;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Graphics;
@@ -36,6 +37,20 @@ public static class PinTemplates
         ("Pin5", 5f),
         ("Pin6", 6f),
     ];
+
+    /// <summary>
+    /// A pin at rest idles; "Blocked" plays a short jolt whose first moment sounds the spark
+    /// crackle from the pin's sound table.
+    /// </summary>
+    public static AnimatorController PinController { get; } = new AnimatorController("pin")
+        .AddState("Idle", 1f, loop: true)
+        .AddState(BlockedState, 0.3f)
+        .AddTrigger(Latch.BlockedTrigger)
+        .AddAnyStateTransition(BlockedState, AnimatorCondition.Trigger(Latch.BlockedTrigger))
+        .AddExitTransition(BlockedState, "Idle")
+        .AddEvent(BlockedState, 0f, nameof(PlaySound.PlaySoundNimber), PinSounds.SparkEntry);
+
+    public const string BlockedState = "Blocked";
 
     public static IEnumerable<Template> All()
     {
@@ -159,6 +174,9 @@ public static class PinTemplates
         random.MinIndex = 0;
         random.MaxIndex = PinSounds.Slides.Length - 1;
 
+        var anim = root.AddComponent<Animator>();
+        anim.Controller = PinController;
+
         var listener = root.AddComponent<PressListener>();
         var latch = root.AddComponent<Latch>();
         listener.pressEvent = new CallbackList();
@@ -170,6 +188,7 @@ public static class PinTemplates
         latch.blockObject = block;
         latch.holderObject = holder;
         latch.sparksSystem = sparks;
+        latch.anim = anim;
         latch.latchHandler = handlePart;
         latch.latcnBar = barPart;
         latch.gripCollider = gripBox;

@@ -1,11 +1,11 @@
 using Brightkeep.Engine.Audio;
-using Brightkeep.Engine.Core;
 
 namespace Brightkeep.Game.Mechanisms;
 
 /// <summary>
-/// The sounds of pins and the music, made at start-up: three short metal slides (so pulls do not
-/// all sound alike), the crackle of a blocked pin, and a quiet castle loop under everything.
+/// The sounds of pins and the music, made from recipes at start-up: three short metal slides (so
+/// pulls do not all sound alike), the crackle of a blocked pin, and a quiet castle loop that sits
+/// under the effects.
 /// </summary>
 public static class PinSounds
 {
@@ -15,106 +15,58 @@ public static class PinSounds
     public const string Spark = "pin.spark";
     public const string Music = "music.castle";
 
-    public const int SampleRate = 22050;
-
     public static readonly string[] Slides = [Slide1, Slide2, Slide3];
+
+    /// <summary>The entry of a pin's sound table that the block plays (after the slides).</summary>
+    public static int SparkEntry => Slides.Length;
 
     /// <summary>Puts every clip in the audio library (again, after a reset).</summary>
     public static void Register()
     {
-        AudioLibrary.Register(Slide1, MetalSlide(Slide1, 900f, 520f, 0.20f, 11));
-        AudioLibrary.Register(Slide2, MetalSlide(Slide2, 1040f, 610f, 0.17f, 12));
-        AudioLibrary.Register(Slide3, MetalSlide(Slide3, 780f, 470f, 0.23f, 13));
-        AudioLibrary.Register(Spark, SparkCrackle());
-        AudioLibrary.Register(Music, CastleLoop());
+        AudioLibrary.Synthesise(Slide1, MetalSlide(900f, 520f, 0.20f, 11));
+        AudioLibrary.Synthesise(Slide2, MetalSlide(1040f, 610f, 0.17f, 12));
+        AudioLibrary.Synthesise(Slide3, MetalSlide(780f, 470f, 0.23f, 13));
+        AudioLibrary.Synthesise(Spark, SparkCrackle());
+        AudioLibrary.Synthesise(Music, CastleLoop());
     }
 
-    /// <summary>A clip by name, registering the set first when the library lacks it.</summary>
+    /// <summary>A clip by name, making the set first when the library lacks it.</summary>
     public static AudioClip? Clip(string name)
     {
-        if (AudioLibrary.Get(name) is { } clip)
-            return clip;
-        Register();
+        if (!AudioLibrary.Contains(name))
+            Register();
         return AudioLibrary.Get(name);
     }
 
-    // A falling ring over a little scraping noise, quick in and a soft tail: bright, not harsh.
-    static AudioClip MetalSlide(string name, float from, float to, float seconds, int seed)
-    {
-        var random = new Random(seed);
-        var samples = new float[(int)(seconds * SampleRate)];
-        var phase = 0.0;
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var t = (float)i / samples.Length;
-            var frequency = from + ((to - from) * t);
-            phase += 2 * Math.PI * frequency / SampleRate;
-            var ring = (float)(Math.Sin(phase) + (0.35 * Math.Sin(phase * 2.7)));
-            var scrape = ((float)random.NextDouble() * 2f) - 1f;
-            samples[i] = ((0.45f * ring) + (0.18f * scrape)) * Envelope(t, 0.04f, 0.5f);
-        }
+    // A falling ring with a thin overtone over a little scrape: bright, not harsh.
+    static MixRecipe MetalSlide(float from, float to, float seconds, int seed) => new(
+    [
+        new Layer(0f, new ToneRecipe(Waveform.Sine, from, to, seconds) { Volume = 0.45f }),
+        new Layer(0f, new ToneRecipe(Waveform.Triangle, from * 2.7f, to * 2.7f, seconds * 0.8f) { Volume = 0.12f }),
+        new Layer(0f, new NoiseRecipe(seconds) { Volume = 0.14f, HighPassHz = 2500f, Seed = seed }),
+    ]);
 
-        return new AudioClip(name, samples, SampleRate);
+    // Short bursts of hiss, each quieter than the last, over a high ping.
+    static MixRecipe SparkCrackle()
+    {
+        var layers = new List<Layer> { new(0f, new ToneRecipe(Waveform.Sine, 2600f, 2100f, 0.12f) { Volume = 0.18f }) };
+        float[] at = [0f, 0.045f, 0.1f, 0.16f, 0.23f];
+        for (var i = 0; i < at.Length; i++)
+            layers.Add(new Layer(at[i], new NoiseRecipe(0.035f) { Volume = 0.5f - (i * 0.08f), HighPassHz = 3000f, Seed = 21 + i }));
+        return new MixRecipe(layers);
     }
 
-    // Short bursts of noise over a high ping, each quieter than the last.
-    static AudioClip SparkCrackle()
+    // Eight seconds of a slow minor arpeggio on soft triangle tones over a low drone; the mix wraps
+    // so the loop has no seam.
+    static MixRecipe CastleLoop()
     {
-        var random = new Random(21);
-        var samples = new float[(int)(0.28f * SampleRate)];
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var t = (float)i / samples.Length;
-            var burst = MathF.Pow(0.5f + (0.5f * MathF.Cos(t * 9f * 2f * MathF.PI)), 4f);
-            var noise = ((float)random.NextDouble() * 2f) - 1f;
-            var ping = MathF.Sin(2f * MathF.PI * 2400f * i / SampleRate);
-            samples[i] = ((0.5f * noise * burst) + (0.2f * ping)) * Envelope(t, 0.01f, 0.8f);
-        }
-
-        return new AudioClip(Spark, samples, SampleRate);
-    }
-
-    // Eight seconds of a slow minor arpeggio on soft triangle tones over a low drone; it loops
-    // cleanly because every note ends inside its own beat.
-    static AudioClip CastleLoop()
-    {
-        float[] notes = [220f, 261.63f, 329.63f, 261.63f, 196f, 246.94f, 293.66f, 246.94f, 174.61f, 220f, 261.63f, 220f, 164.81f, 207.65f, 246.94f, 207.65f];
-        const float beat = 0.5f;
-        var samples = new float[(int)(notes.Length * beat * SampleRate)];
-        var perBeat = (int)(beat * SampleRate);
-        for (var n = 0; n < notes.Length; n++)
-        {
-            for (var k = 0; k < perBeat; k++)
-            {
-                var i = (n * perBeat) + k;
-                var t = (float)k / perBeat;
-                var tone = Triangle(notes[n] * i / SampleRate);
-                samples[i] += 0.16f * tone * Envelope(t, 0.08f, 0.9f);
-            }
-        }
-
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var seconds = (float)i / SampleRate;
-            var drone = Triangle(55f * seconds) * (0.5f + (0.5f * MathF.Sin(2f * MathF.PI * seconds / 8f)));
-            samples[i] += 0.07f * drone;
-        }
-
-        return new AudioClip(Music, samples, SampleRate);
-    }
-
-    static float Triangle(float cycles)
-    {
-        var f = cycles - MathF.Floor(cycles);
-        return (4f * MathF.Abs(f - 0.5f)) - 1f;
-    }
-
-    // Rises over the attack, then falls away (the larger the decay power, the longer the tail).
-    static float Envelope(float t, float attack, float decay)
-    {
-        if (t < attack)
-            return t / attack;
-        var rest = (t - attack) / (1f - attack);
-        return MathF.Pow(1f - rest, 1f / decay) * (1f - rest);
+        (int Note, float Beats)[] notes =
+        [
+            (57, 1), (60, 1), (64, 1), (60, 1), (55, 1), (59, 1), (62, 1), (59, 1),
+            (53, 1), (57, 1), (60, 1), (57, 1), (52, 1), (56, 1), (59, 1), (56, 1),
+        ];
+        var layers = SoundSynth.Melody(Waveform.Triangle, 0.5f, 0.16f, Envelope.Swell, notes);
+        layers.Add(new Layer(0f, new ToneRecipe(Waveform.Triangle, 55f, 55f, 8f) { Volume = 0.07f, Envelope = Envelope.Hold }));
+        return new MixRecipe(layers) { Length = 8f, Wrap = true };
     }
 }

@@ -7,7 +7,7 @@ namespace Brightkeep.Tests.Gameplay.Pins;
 
 public class SoundTests
 {
-    static AudioClip Clip(string name) => new(name, new float[100], 22050);
+    static AudioClip Clip(string name) => new(name, new float[22050 * 5], 22050);
 
     sealed class Table : IDisposable
     {
