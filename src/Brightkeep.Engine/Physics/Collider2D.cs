@@ -203,11 +203,11 @@ public abstract class Collider2D : Component, IKeptAcrossLoads
     /// <summary>Rebuilds the shape in the world after a size, offset or point change.</summary>
     protected void ShapeChanged() => World?.Rebuild(this);
 
-    protected internal sealed override void OnEnable() => Scene.Physics.Add(this);
+    protected sealed override void OnEnable() => Scene.Physics.Add(this);
 
-    protected internal sealed override void OnDisable() => World?.Remove(this);
+    protected sealed override void OnDisable() => World?.Remove(this);
 
-    protected internal sealed override void OnDestroy() => World?.Remove(this);
+    protected sealed override void OnDestroy() => World?.Remove(this);
 
     void IKeptAcrossLoads.OnMovedToScene(Scene scene)
     {

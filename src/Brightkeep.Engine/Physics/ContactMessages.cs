@@ -40,12 +40,12 @@ internal static class ContactMessageTable
         {
             if (!cache.TryGetValue(type, out var mask))
             {
-                mask = Find(type, nameof(Component.OnTriggerEnter2D), typeof(Collider2D), ContactMessages.TriggerEnter)
-                    | Find(type, nameof(Component.OnTriggerStay2D), typeof(Collider2D), ContactMessages.TriggerStay)
-                    | Find(type, nameof(Component.OnTriggerExit2D), typeof(Collider2D), ContactMessages.TriggerExit)
-                    | Find(type, nameof(Component.OnCollisionEnter2D), typeof(Collision2D), ContactMessages.CollisionEnter)
-                    | Find(type, nameof(Component.OnCollisionStay2D), typeof(Collision2D), ContactMessages.CollisionStay)
-                    | Find(type, nameof(Component.OnCollisionExit2D), typeof(Collision2D), ContactMessages.CollisionExit);
+                mask = Find(type, "OnTriggerEnter2D", typeof(Collider2D), ContactMessages.TriggerEnter)
+                    | Find(type, "OnTriggerStay2D", typeof(Collider2D), ContactMessages.TriggerStay)
+                    | Find(type, "OnTriggerExit2D", typeof(Collider2D), ContactMessages.TriggerExit)
+                    | Find(type, "OnCollisionEnter2D", typeof(Collision2D), ContactMessages.CollisionEnter)
+                    | Find(type, "OnCollisionStay2D", typeof(Collision2D), ContactMessages.CollisionStay)
+                    | Find(type, "OnCollisionExit2D", typeof(Collision2D), ContactMessages.CollisionExit);
                 cache[type] = mask;
             }
 

@@ -190,13 +190,13 @@ internal sealed class ContactTracker(PhysicsWorld owner)
                 switch (phase)
                 {
                     case Phase.Enter:
-                        c.OnTriggerEnter2D(other);
+                        c.SendTriggerEnter(other);
                         break;
                     case Phase.Stay:
-                        c.OnTriggerStay2D(other);
+                        c.SendTriggerStay(other);
                         break;
                     default:
-                        c.OnTriggerExit2D(other);
+                        c.SendTriggerExit(other);
                         break;
                 }
             }
@@ -235,13 +235,13 @@ internal sealed class ContactTracker(PhysicsWorld owner)
                 switch (phase)
                 {
                     case Phase.Enter:
-                        c.OnCollisionEnter2D(collision);
+                        c.SendCollisionEnter(collision);
                         break;
                     case Phase.Stay:
-                        c.OnCollisionStay2D(collision);
+                        c.SendCollisionStay(collision);
                         break;
                     default:
-                        c.OnCollisionExit2D(collision);
+                        c.SendCollisionExit(collision);
                         break;
                 }
             }

@@ -166,11 +166,11 @@ public sealed class HingeJoint2D : Component, IKeptAcrossLoads
             world.Rebuild(this);
     }
 
-    protected internal override void OnEnable() => Scene.Physics.Add(this);
+    protected override void OnEnable() => Scene.Physics.Add(this);
 
-    protected internal override void OnDisable() => World?.Remove(this);
+    protected override void OnDisable() => World?.Remove(this);
 
-    protected internal override void OnDestroy() => World?.Remove(this);
+    protected override void OnDestroy() => World?.Remove(this);
 
     void IKeptAcrossLoads.OnMovedToScene(Scene scene)
     {

@@ -303,7 +303,7 @@ public sealed class Rigidbody2D : Component, IKeptAcrossLoads
         angularVelocity = PoseMath.Degrees(Body.AngularVelocity);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (Body is null)
             Scene.Physics.Add(this);
@@ -311,7 +311,7 @@ public sealed class Rigidbody2D : Component, IKeptAcrossLoads
             World?.ApplyEnabled(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (IsDestroyed)
             World?.Remove(this);
@@ -319,7 +319,7 @@ public sealed class Rigidbody2D : Component, IKeptAcrossLoads
             World?.ApplyEnabled(this);
     }
 
-    protected internal override void OnDestroy() => World?.Remove(this);
+    protected override void OnDestroy() => World?.Remove(this);
 
     void IKeptAcrossLoads.OnMovedToScene(Scene scene)
     {
