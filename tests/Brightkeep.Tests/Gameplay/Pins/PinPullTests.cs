@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brightkeep.Engine.Physics;
+using Brightkeep.Game.Mechanisms;
 
 namespace Brightkeep.Tests.Gameplay.Pins;
 
@@ -23,10 +24,12 @@ public class PinPullTests
         level.StartPlay();
         var pin = level["A"];
         var start = Moving(level, "A");
+        var atRelease = Vector2.Zero;
+        Latch.Leave += l => atRelease = Moving(level, l.Name);
 
         Assert.True(level.Pull("A"));
 
-        var travelled = Moving(level, "A") - start;
+        var travelled = atRelease - start;
         Assert.Equal(pin.HolderX, pin.CurX);
         Assert.False(pin.Works);
         var body = pin.parent!.GetComponent<Rigidbody2D>();
@@ -37,8 +40,13 @@ public class PinPullTests
         Assert.False(pin.latchHandler!.GetTriggerCollider()!.Enabled);
 
         // Released at exactly its holder marker: one bar length along the pull, then it falls.
-        Assert.Equal(PinLevel.LengthOf("Pin3"), Vector2.Dot(travelled, new Vector2(dirX, dirY)), 0.02f);
+        Assert.Equal(PinLevel.LengthOf("Pin3"), Vector2.Dot(travelled, new Vector2(dirX, dirY)), 3);
+        Assert.Equal(0f, (travelled.X * dirY) - (travelled.Y * dirX), 3);
         Assert.Equal(["Introduction A", "Leave A", "Use A"], level.Journal);
+
+        // With every collider off it falls out of the level without touching anything.
+        level.Host.StepSeconds(1.5f);
+        Assert.True(Moving(level, "A").Y < atRelease.Y - 3f);
     }
 
     [Fact]
