@@ -168,7 +168,13 @@ public static class PinTemplates
         var source = root.AddComponent<AudioSource>();
         var table = root.AddComponent<PlaySound>();
         table.AS = source;
-        table.Sounds = [.. PinSounds.Slides.Select(s => new PlaySound.Sound { AC = PinSounds.Clip(s), Volume = 0.8f }), new PlaySound.Sound { AC = PinSounds.Clip(PinSounds.Spark), Volume = 0.7f }];
+        // The crackle has a source of its own, so it sounds at once over the slide it cuts short.
+        var sparkSource = root.AddComponent<AudioSource>();
+        table.Sounds =
+        [
+            .. PinSounds.Slides.Select(s => new PlaySound.Sound { AC = PinSounds.Clip(s), Volume = 0.8f }),
+            new PlaySound.Sound { AC = PinSounds.Clip(PinSounds.Spark), Volume = 0.7f, SelfAS = sparkSource },
+        ];
         var random = root.AddComponent<RandomPlaySound>();
         random.playSound = table;
         random.MinIndex = 0;

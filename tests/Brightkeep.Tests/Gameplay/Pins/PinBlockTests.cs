@@ -1,4 +1,7 @@
 using System.Numerics;
+using Brightkeep.Engine.Core;
+using Brightkeep.Engine.Physics;
+using Brightkeep.Game.Mechanisms;
 
 namespace Brightkeep.Tests.Gameplay.Pins;
 
@@ -97,4 +100,40 @@ public class PinBlockTests
         Assert.True(a.CurX < outFrom);
         Assert.True(a.AutoMove);
     }
+
+    [Theory]
+    [InlineData("Latch", true)]
+    [InlineData("Untagged", false)]
+    [InlineData("Player", false)]
+    public void Only_obstacles_tagged_latch_stop_a_handle(string tag, bool blocks)
+    {
+        using var level = new PinLevel([new("A", Vector2.Zero)], extra: scene =>
+        {
+            var post = new GameObject("post", scene) { Tag = tag };
+            post.Transform.Position = new Vector3(-1.5f, 0f, 0f);
+            post.AddComponent<BoxCollider2D>().Size = new Vector2(0.3f, 2f);
+        });
+        level.StartPlay();
+        Assert.Equal(!blocks, level.Pull("A", 1.5f));
+        Assert.Equal(blocks, level.Journal.Contains("LatchBlocked A"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_block_jolts_the_pin_and_crackles_only_while_sounds_are_on(bool sounds)
+    {
+        using var level = Crossed();
+        SettingsController.soundsOn = sounds;
+        level.StartPlay();
+        var a = level["A"];
+        var source = a.GetComponent<PlaySound>()!.Sounds[PinSounds.SparkEntry]!.SelfAS!;
+        level.Host.Press(a.GripPoint);
+        Assert.True(level.Host.StepUntil(() => a.AutoMove, 1f));
+        level.Host.StepFrame();
+
+        Assert.Equal(PinTemplates.BlockedState, a.anim!.CurrentState);
+        Assert.Equal(sounds ? PinSounds.Spark : null, source.IsPlaying ? source.Clip?.Name : null);
+    }
 }
+
