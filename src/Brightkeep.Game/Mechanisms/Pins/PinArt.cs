@@ -16,17 +16,20 @@ public static class PinArt
 
     public static void Register()
     {
+        // No outline: the bar is stretched along its length, so an outline would thicken at the
+        // ends. Dark edges above and below do the same job.
         ArtCatalog.Register(
             Bar,
-            new ArtLayer(ShapeKind.Box, Color.FromHex("#9AA6B4")) { Outline = Color.FromHex("#3E4652"), OutlineWidth = 0.12f },
-            new ArtLayer(ShapeKind.Box, Color.FromHex("#E4EAF2")) { Offset = new Vector2(0f, 0.22f), Size = new Vector2(0.98f, 0.18f) },
-            new ArtLayer(ShapeKind.Box, Color.FromHex("#6B7683")) { Offset = new Vector2(0f, -0.26f), Size = new Vector2(0.98f, 0.14f) });
+            new ArtLayer(ShapeKind.Box, Color.FromHex("#3E4652")),
+            new ArtLayer(ShapeKind.Box, Color.FromHex("#9AA6B4")) { Size = new Vector2(1f, 0.68f) },
+            new ArtLayer(ShapeKind.Box, Color.FromHex("#E8EEF5")) { Offset = new Vector2(0f, 0.16f), Size = new Vector2(1f, 0.16f) },
+            new ArtLayer(ShapeKind.Box, Color.FromHex("#6B7683")) { Offset = new Vector2(0f, -0.2f), Size = new Vector2(1f, 0.12f) });
         ArtCatalog.Register(
             Handle,
-            new ArtLayer(ShapeKind.Ring, Color.FromHex("#FFD23F")) { Size = new Vector2(0.92f, 0.92f), Thickness = 0.24f, Outline = Color.FromHex("#8A6410"), OutlineWidth = 0.05f },
+            new ArtLayer(ShapeKind.Ring, Color.FromHex("#FFD23F")) { Size = new Vector2(0.94f, 0.94f), Thickness = 0.28f, Outline = Color.FromHex("#8A6410"), OutlineWidth = 0.05f },
             new ArtLayer(ShapeKind.Ring, Color.FromHex("#FFF1A8")) { Size = new Vector2(0.7f, 0.7f), Thickness = 0.05f },
             new ArtLayer(ShapeKind.Circle, Color.FromHex("#FFFFFFCC")) { Offset = new Vector2(-0.2f, 0.24f), Size = new Vector2(0.12f, 0.12f) });
-        ArtCatalog.Register(Spark, new ArtLayer(ShapeKind.Circle, Color.FromHex("#FFF8D8")) { Softness = 0.45f });
+        ArtCatalog.Register(Spark, new ArtLayer(ShapeKind.Circle, Color.FromHex("#FFFBE8")) { Softness = 0.35f });
         ArtCatalog.Register(TouchTrail, new ArtLayer(ShapeKind.Circle, Color.FromHex("#FFFFFF66")) { Softness = 1f });
     }
 

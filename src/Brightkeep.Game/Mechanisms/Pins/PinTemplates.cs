@@ -141,11 +141,12 @@ public static class PinTemplates
         sparks.EmissionRate = 260f;
         sparks.Art = PinArt.Spark;
         sparks.Color = Color.FromHex("#FFF4B0");
-        sparks.ColorOverLife = Gradient.Linear(Color.FromHex("#FFFFFF"), Color.FromHex("#FFC43D00"));
+        sparks.ColorOverLife = new Gradient((0f, Color.FromHex("#FFFFFF")), (0.5f, Color.FromHex("#FFE77A")), (1f, Color.FromHex("#FFC43D00")));
         sparks.ShapeRadius = 0.12f;
         sparks.StartSpeed = new FloatRange(2f, 4.5f);
         sparks.Lifetime = new FloatRange(0.2f, 0.4f);
-        sparks.StartSize = new FloatRange(0.05f, 0.09f);
+        sparks.StartSize = new FloatRange(0.08f, 0.14f);
+        sparks.Blend = BlendMode.Additive;
         sparks.Gravity = 1f;
         sparks.Order = 30;
 
