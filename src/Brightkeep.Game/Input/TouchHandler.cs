@@ -72,11 +72,18 @@ public sealed class TouchHandler : Component
         OfferPanels.DeactivateBlockInteractableObjects -= PanelsClose;
     }
 
-    protected override void Start() => contactFilter = new ContactFilter2D
+    protected override void Start()
     {
-        LayerMask = Layers.GetMask(TouchLayerName),
-        UseTriggers = true,
-    };
+        var mask = Layers.GetMask(TouchLayerName);
+        if (mask == 0)
+        {
+            // Layer names are set at start-up; a scene built without them still takes touches.
+            Log.Warning($"TouchHandler: no layer is named \"{TouchLayerName}\"; using layer {GameLayers.TouchObject}.");
+            mask = Layers.Mask(GameLayers.TouchObject);
+        }
+
+        contactFilter = new ContactFilter2D { LayerMask = mask, UseTriggers = true };
+    }
 
     protected override void Update()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brightkeep.Engine.Core;
+using Brightkeep.Engine.Hosting;
 using Brightkeep.Engine.Physics;
 using Brightkeep.Game;
 using Brightkeep.Game.Flow;
@@ -178,5 +179,25 @@ public class TouchHandlerTests
         Assert.False(pin.IsMoving);
         Assert.True(pin.CurX < pin.MaxX);
         Assert.True(pin.Works);
+    }
+
+    [Fact]
+    public void A_scene_built_without_layer_names_still_takes_touches_on_the_touch_layer()
+    {
+        journal = [];
+        using var host = new HeadlessHost("Bare", scene =>
+        {
+            new GameObject("Camera", scene).AddComponent<Engine.Graphics.Camera>();
+            new GameObject("Touch", scene).AddComponent<TouchHandler>();
+            AddButton(scene, "b", Vector2.Zero);
+        });
+        host.Load(0);
+        host.StepFrame();
+        host.Scene.FindObjectOfType<TouchHandler>()!.StartWork();
+        host.StepSeconds(1.1f);
+        host.Press(Vector2.Zero);
+        host.StepFrames(2);
+        Assert.Equal(["press b"], journal);
+        Assert.True(Log.Contains("no layer is named \"TouchObject\""));
     }
 }
