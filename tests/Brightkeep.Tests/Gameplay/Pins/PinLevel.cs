@@ -10,7 +10,7 @@ using Brightkeep.Game.Mechanisms;
 namespace Brightkeep.Tests.Gameplay.Pins;
 
 /// <summary>A pin placed in a test level: template, position and turn about the screen axis.</summary>
-internal sealed record PinSpec(string Name, Vector2 Position, float Rotation = 0f, string Template = "Pin3");
+internal sealed record PinPlacement(string Name, Vector2 Position, float Rotation = 0f, string Template = "Pin3");
 
 /// <summary>
 /// A small level run through the headless host: a camera at the origin, the level rule, the touch
@@ -21,7 +21,7 @@ internal sealed class PinLevel : IDisposable
 {
     readonly Dictionary<string, Latch> pins = [];
 
-    public PinLevel(PinSpec[] specs, WinLooseCondition.ConditionStruct[]? win = null, WinLooseCondition.ConditionStruct[]? loose = null, Action<Scene>? extra = null)
+    public PinLevel(PinPlacement[] placements, WinLooseCondition.ConditionStruct[]? win = null, WinLooseCondition.ConditionStruct[]? loose = null, Action<Scene>? extra = null)
     {
         Host = new HeadlessHost("PinLevel", scene =>
         {
@@ -33,11 +33,11 @@ internal sealed class PinLevel : IDisposable
             Goals = new GameObject("Goals", scene).AddComponent<UIStartScene>();
             Touch = scene.Spawn(PinTemplates.TouchHandler()).GetComponent<TouchHandler>()!;
             Counter = scene.Spawn(PinTemplates.LatchCounter()).GetComponent<LatchCounter>()!;
-            foreach (var spec in specs)
+            foreach (var placed in placements)
             {
-                var pin = scene.Spawn(PinTemplates.Pin(spec.Template, LengthOf(spec.Template)), null, new Vector3(spec.Position, 0f), EulerMath.FromEuler(new Vector3(0f, 0f, spec.Rotation)));
-                pin.Name = spec.Name;
-                pins[spec.Name] = pin.GetComponent<Latch>()!;
+                var pin = scene.Spawn(PinTemplates.Pin(placed.Template, LengthOf(placed.Template)), null, new Vector3(placed.Position, 0f), EulerMath.FromEuler(new Vector3(0f, 0f, placed.Rotation)));
+                pin.Name = placed.Name;
+                pins[placed.Name] = pin.GetComponent<Latch>()!;
             }
 
             extra?.Invoke(scene);
