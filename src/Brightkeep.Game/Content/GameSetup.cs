@@ -18,9 +18,10 @@ public sealed class GameSetup
         Templates = CreateTemplates();
         Loader = new LevelLoader(Templates);
         Scenes = new SceneCatalog { FileLoader = (scene, path) => Loader.Load(scene, path) };
+        Sandbox.SandboxScene.Register(Scenes);
         foreach (var entry in buildList.Entries)
         {
-            if (entry.File is null)
+            if (entry.File is null && !Scenes.Has(entry.Name))
                 Scenes.Register(entry.Name, BuildPlainScene);
         }
     }
