@@ -56,7 +56,22 @@ public sealed class GameSetup
         var catalog = new TemplateCatalog();
         LevelTemplates.Register(catalog);
         Fluids.FluidTemplates.Register(catalog);
+        RegisterPins(catalog);
         return catalog;
+    }
+
+    /// <summary>A pin must keep the markers it slides between, or it could never leave its holder.</summary>
+    static void RegisterPins(TemplateCatalog catalog)
+    {
+        catalog.RegisterAll(Mechanisms.PinTemplates.All());
+        foreach (var (name, _) in Mechanisms.PinTemplates.Pins)
+        {
+            catalog.Require(name, new TemplateRules
+            {
+                RequiredChildren = ["Block", "Holder", "Moving/Grip"],
+                RequiredReferences = ["Latch.blockObject", "Latch.holderObject", "Latch.parent"],
+            });
+        }
     }
 
     /// <summary>Layers, art and sounds. A new host resets every static, so this runs after one is made.</summary>

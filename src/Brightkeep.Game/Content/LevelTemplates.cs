@@ -25,6 +25,9 @@ public static class LevelTemplates
         root.Transform.Position = new Vector3(0, 0, -10);
     });
 
+    /// <summary>The goals screen's tap, after which the level takes touches.</summary>
+    public static Template GoalsScreen() => new("GoalsScreen", root => root.AddComponent<UIStartScene>());
+
     /// <summary>A block of castle stone; scale it to the wall's width and height.</summary>
     public static Template Wall() => new("Wall", root =>
     {
@@ -49,7 +52,7 @@ public static class LevelTemplates
         sprite.Order = 15;
     });
 
-    public static IEnumerable<Template> All() => [LevelRule(), LevelCamera(), Wall(), Boulder()];
+    public static IEnumerable<Template> All() => [LevelRule(), LevelCamera(), GoalsScreen(), Wall(), Boulder()];
 
     public static void Register(TemplateCatalog catalog) => catalog.RegisterAll(All());
 }

@@ -63,3 +63,36 @@ public class GameSetupTests
         Assert.Equal(Game.GameLayers.Gold, Layers.NameToLayer("Gold"));
     }
 }
+
+public class GameTemplateTests
+{
+    static LevelLoader Loader() => new(GameSetup.CreateTemplates());
+
+    [Fact]
+    public void A_pin_placed_in_a_level_keeps_its_markers_where_the_file_moves_them()
+    {
+        using var f = new Core.CoreFixture();
+        var roots = Loader().LoadText(f.Scene, """
+            { "objects": [ { "template": "Pin4", "name": "pin1", "position": [1, 2], "rotation": 180,
+                             "children": { "Holder": { "position": [-3.5, 0] } } } ] }
+            """, "levels/pins.json");
+
+        var latch = roots[0].GetComponent<Game.Mechanisms.Latch>()!;
+        Assert.Same(roots[0].Transform.Find("Holder")!.GameObject, latch.holderObject);
+        Assert.Equal(-3.5f, latch.holderObject!.Transform.LocalPosition.X);
+    }
+
+    [Theory]
+    [InlineData("""{ "template": "Pin", "name": "p", "components": { "Latch": { "holderObject": null } } }""", "objects[0].components.Latch.holderObject", "a Pin needs its holderObject set")]
+    [InlineData("""{ "template": "Pin3", "name": "p", "components": { "Latch": { "blockObject": null } } }""", "objects[0].components.Latch.blockObject", "a Pin3 needs its blockObject set")]
+    [InlineData("""{ "template": "Pin", "components": { "Latch": { "speed": "quick" } } }""", "objects[0].components.Latch.speed", "expected a number")]
+    [InlineData("""{ "template": "Water" }""", "objects[0]", "needs its particles")]
+    [InlineData("""{ "template": "Lava", "fluid": { "points": [[0, 0]] }, "components": { "FluidSystem": { "type": "MUD" } } }""", "objects[0].components.FluidSystem.type", "'MUD' is not a FluidSystem.Type")]
+    public void A_game_template_given_bad_settings_is_refused_with_its_place(string entry, string place, string fault)
+    {
+        using var f = new Core.CoreFixture();
+        var e = Assert.Throws<LevelFormatException>(() => Loader().LoadText(f.Scene, $$"""{ "objects": [ {{entry}} ] }""", "levels/bad.json"));
+        Assert.StartsWith(place, e.Place, StringComparison.Ordinal);
+        Assert.Contains(fault, e.Fault, StringComparison.Ordinal);
+    }
+}
