@@ -60,7 +60,6 @@ public class FluidBodyBenchmarks
         var height = particles / 300f;
         return $$"""
             { "objects": [
-              { "template": "Camera" },
               { "template": "Wall", "position": [0, -7], "scale": [9.5, 0.6] },
               { "template": "Wall", "position": [-4.6, -2], "scale": [0.6, 10] },
               { "template": "Wall", "position": [4.6, -2], "scale": [0.6, 10] },

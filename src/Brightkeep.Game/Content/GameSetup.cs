@@ -1,5 +1,6 @@
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Hosting;
+using Brightkeep.Game.Flow;
 
 namespace Brightkeep.Game.Content;
 
@@ -17,7 +18,8 @@ public sealed class GameSetup
         BuildList = buildList;
         Templates = CreateTemplates();
         Loader = new LevelLoader(Templates);
-        Scenes = new SceneCatalog { FileLoader = (scene, path) => Loader.Load(scene, path) };
+        Scenes = new SceneCatalog { FileLoader = BuildLevel };
+        Scenes.Register(StartScene.Name, StartScene.Build);
         Sandbox.SandboxScene.Register(Scenes);
         foreach (var entry in buildList.Entries)
         {
@@ -100,6 +102,17 @@ public sealed class GameSetup
         return host;
     }
 
-    /// <summary>A scene with no file of its own (the start and closing scenes until they get one).</summary>
-    void BuildPlainScene(Scene scene) => scene.Spawn(Templates.Get("Camera"));
+    /// <summary>A scene with no file or builder of its own (the closing scene until it gets one).</summary>
+    static void BuildPlainScene(Scene scene)
+    {
+        SceneFrame.AddCamera(scene);
+        SceneFrame.AddLoader(scene);
+    }
+
+    /// <summary>A level: the frame every level stands in, then the puzzle of its file.</summary>
+    void BuildLevel(Scene scene, string path)
+    {
+        LevelFrame.AddTo(scene);
+        Loader.Load(scene, path);
+    }
 }

@@ -7,9 +7,8 @@ using Brightkeep.Game.Flow;
 namespace Brightkeep.Game.Content;
 
 /// <summary>
-/// The pieces every level is built from that belong to no one mechanism: its rule, its camera,
-/// stone walls and loose boulders. Walls are one unit across; a level sizes them with the
-/// object's scale.
+/// The pieces every level is built from that belong to no one mechanism: its rule, stone walls
+/// and loose boulders. Walls are one unit across; a level sizes them with the object's scale.
 /// </summary>
 public static class LevelTemplates
 {
@@ -18,15 +17,6 @@ public static class LevelTemplates
 
     /// <summary>The level's win and lose lists (one per level).</summary>
     public static Template LevelRule() => new("LevelRule", root => root.AddComponent<WinLooseCondition>());
-
-    public static Template LevelCamera() => new("Camera", root =>
-    {
-        root.AddComponent<Camera>();
-        root.Transform.Position = new Vector3(0, 0, -10);
-    });
-
-    /// <summary>The goals screen's tap, after which the level takes touches.</summary>
-    public static Template GoalsScreen() => new("GoalsScreen", root => root.AddComponent<UIStartScene>());
 
     /// <summary>A block of castle stone; scale it to the wall's width and height.</summary>
     public static Template Wall() => new("Wall", root =>
@@ -52,7 +42,7 @@ public static class LevelTemplates
         sprite.Order = 15;
     });
 
-    public static IEnumerable<Template> All() => [LevelRule(), LevelCamera(), GoalsScreen(), Wall(), Boulder()];
+    public static IEnumerable<Template> All() => [LevelRule(), Wall(), Boulder()];
 
     public static void Register(TemplateCatalog catalog) => catalog.RegisterAll(All());
 }

@@ -42,7 +42,9 @@ public class GameSetupTests
         Assert.Contains(place, host.LoadError, StringComparison.Ordinal);
         for (var i = 0; i < 10; i++)
             host.Tick(1f / 60f);
-        Assert.Empty(host.Scene.Objects);
+        // The level's frame stays up to show the message; nothing of the broken puzzle does.
+        Assert.Null(host.Scene.FindObjectOfType<WinLooseCondition>());
+        Assert.NotNull(Engine.Graphics.Camera.Main);
 
         host.RequestLoad(2);
         host.Tick(1f / 60f);
