@@ -19,20 +19,8 @@ public static class ClosingScene
         root.GameObject.AddComponent<Image>().Color = Color.Clear;
         var button = root.GameObject.AddComponent<Button>();
         button.OnClick.AddListener(() => loader.LoadNextGameplayScene(false));
-        Label(root, "THE CASTLE IS YOURS", 96, Color.FromHex("#FFD23F"), new Vector2(0, 240));
-        Label(root, "Every level is solved.", 56, Color.White, new Vector2(0, 60));
-        Label(root, "Tap to play from the first level again", 44, new Color(0.8f, 0.84f, 0.92f), new Vector2(0, -300));
-    }
-
-    static void Label(RectTransform parent, string value, float size, Color color, Vector2 position)
-    {
-        var rect = parent.AddChild(value);
-        rect.SizeDelta = new Vector2(1000, size * 1.6f);
-        rect.AnchoredPosition = position;
-        var text = rect.GameObject.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Color = color;
-        text.Alignment = TextAnchor.MiddleCenter;
+        UiBuild.Label(root, "Title", "THE CASTLE IS YOURS", 96, Color.FromHex("#FFD23F"), new Vector2(0, 240));
+        UiBuild.Label(root, "Subtitle", "Every level is solved.", 56, Color.White, new Vector2(0, 60));
+        UiBuild.Label(root, "Prompt", "Tap to play from the first level again", 44, new Color(0.8f, 0.84f, 0.92f), new Vector2(0, -300));
     }
 }
