@@ -51,16 +51,6 @@ namespace Brightkeep.Engine.Animation
     }
 }
 
-namespace Brightkeep.Engine.Graphics
-{
-    public class SpriteRenderer : Component
-    {
-        public string Art { get; set; } = "";
-        public int Order { get; set; }
-        public Color Color { get; set; } = Color.White;
-    }
-}
-
 namespace Brightkeep.Engine.Audio
 {
     public class AudioSource : Component
