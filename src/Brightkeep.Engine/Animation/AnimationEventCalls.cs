@@ -1,0 +1,85 @@
+using System.Reflection;
+using Brightkeep.Engine.Core;
+
+namespace Brightkeep.Engine.Animation;
+
+/// <summary>
+/// Finds, once per component type and operation, the public method an animation event calls,
+/// and calls it on every component of an object that has one.
+/// </summary>
+internal static class AnimationEventCalls
+{
+    static readonly Dictionary<(Type Type, string Operation, Type? Argument), Receiver?> cache = [];
+
+    static AnimationEventCalls() => StaticState.Register(cache.Clear);
+
+    /// <summary>Calls the event's operation on the object's components; returns how many received it.</summary>
+    public static int Send(GameObject target, AnimationEvent e)
+    {
+        var received = 0;
+        var components = target.Components;
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.IsDestroyed)
+                continue;
+            var receiver = Find(component.GetType(), e);
+            if (receiver is null)
+                continue;
+            receiver.Method.Invoke(component, BindingFlags.DoNotWrapExceptions, null, receiver.PassesArgument ? receiver.Arguments ?? e.Arguments : null, null);
+            received++;
+        }
+
+        return received;
+    }
+
+    static Receiver? Find(Type type, AnimationEvent e)
+    {
+        var key = (type, e.Operation, e.Argument?.GetType());
+        if (!cache.TryGetValue(key, out var receiver))
+        {
+            receiver = Resolve(type, e);
+            cache[key] = receiver;
+        }
+
+        return receiver;
+    }
+
+    static Receiver? Resolve(Type type, AnimationEvent e)
+    {
+        var candidates = type.GetMethods(BindingFlags.Public | BindingFlags.Instance)
+            .Where(m => m.Name == e.Operation && !m.IsGenericMethodDefinition)
+            .ToArray();
+        var none = Array.Find(candidates, m => m.GetParameters().Length == 0);
+        var one = candidates.Where(m => m.GetParameters() is [{ } p] && IsEventArgument(p.ParameterType)).ToArray();
+
+        if (e.Argument is { } argument)
+        {
+            var exact = Array.Find(one, m => m.GetParameters()[0].ParameterType == argument.GetType());
+            if (exact is not null)
+                return new Receiver(exact, true, null);
+            // A whole number given to an operation that takes a fraction still means that number.
+            var widened = Array.Find(one, m => m.GetParameters()[0].ParameterType == typeof(float));
+            if (argument is int whole && widened is not null)
+                return new Receiver(widened, true, [(float)whole]);
+            return none is null ? null : new Receiver(none, false, null);
+        }
+
+        if (none is not null)
+            return new Receiver(none, false, null);
+        // An event without an argument calls a one-argument operation with that type's empty value.
+        if (one.Length > 0)
+        {
+            var parameterType = one[0].GetParameters()[0].ParameterType;
+            object empty = parameterType == typeof(string) ? "" : parameterType == typeof(int) ? 0 : 0f;
+            return new Receiver(one[0], true, [empty]);
+        }
+
+        return null;
+    }
+
+    static bool IsEventArgument(Type t) => t == typeof(string) || t == typeof(int) || t == typeof(float);
+
+    sealed record Receiver(MethodInfo Method, bool PassesArgument, object?[]? Arguments);
+}
