@@ -39,18 +39,6 @@ namespace Brightkeep.Engine.Physics
     }
 }
 
-namespace Brightkeep.Engine.Animation
-{
-    public class Animator : Component
-    {
-        public event Action<string>? StateLeft;
-        public string CurrentState { get; set; } = "";
-        public float NormalizedTime { get; set; }
-        public void SetTrigger(string name) { }
-        public void ResetTrigger(string name) { }
-    }
-}
-
 namespace Brightkeep.Engine.Audio
 {
     public class AudioSource : Component
