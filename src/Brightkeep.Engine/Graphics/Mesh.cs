@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Brightkeep.Engine.Core;
 
@@ -51,14 +52,20 @@ public sealed class Mesh
     /// <summary>How many vertices fit before the storage must grow.</summary>
     internal int VertexCapacity => vertices.Length;
 
+    // Collection expressions ([a, b, c]) go to the span overload.
+    [OverloadResolutionPriority(1)]
     public void SetVertices(ReadOnlySpan<Vector3> source) => Copy(source, ref vertices, ref vertexCount);
 
     public void SetVertices(List<Vector3> source) => SetVertices(CollectionsMarshal.AsSpan(source));
 
+    // Collection expressions ([a, b, c]) go to the span overload.
+    [OverloadResolutionPriority(1)]
     public void SetNormals(ReadOnlySpan<Vector3> source) => Copy(source, ref normals, ref normalCount);
 
     public void SetNormals(List<Vector3> source) => SetNormals(CollectionsMarshal.AsSpan(source));
 
+    // Collection expressions ([a, b, c]) go to the span overload.
+    [OverloadResolutionPriority(1)]
     public void SetUv(ReadOnlySpan<Vector2> source) => Copy(source, ref uv, ref uvCount);
 
     public void SetUv(List<Vector2> source) => SetUv(CollectionsMarshal.AsSpan(source));
@@ -68,6 +75,8 @@ public sealed class Mesh
     /// refused with a log line and the mesh keeps no triangles, so a bad frame draws nothing
     /// rather than garbage.
     /// </summary>
+    // Collection expressions ([a, b, c]) go to the span overload.
+    [OverloadResolutionPriority(1)]
     public void SetTriangles(ReadOnlySpan<int> source)
     {
         var largest = -1;

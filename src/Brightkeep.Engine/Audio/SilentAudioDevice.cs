@@ -1,0 +1,120 @@
+using Brightkeep.Engine.Core;
+
+namespace Brightkeep.Engine.Audio;
+
+/// <summary>
+/// Plays nothing but keeps time: a voice counts as playing for its clip's length (divided by its
+/// pitch) of real game time, read from the frame loop's unscaled clock, so game logic that waits
+/// for a sound to end behaves the same with no sound card and in headless runs.
+/// </summary>
+public sealed class SilentAudioDevice : IAudioDevice
+{
+    readonly Dictionary<int, Voice> voices = [];
+    readonly Func<double> clock;
+    int nextVoice = 1;
+
+    /// <param name="clock">Seconds of real time; the frame loop's unscaled time unless given.</param>
+    public SilentAudioDevice(Func<double>? clock = null) => this.clock = clock ?? (() => Time.UnscaledTimeSinceStart);
+
+    public bool IsAudible => false;
+
+    /// <summary>Voices made and not yet released.</summary>
+    public int VoiceCount => voices.Count;
+
+    public int CreateVoice(AudioClip clip)
+    {
+        var id = nextVoice++;
+        voices[id] = new Voice(clip);
+        return id;
+    }
+
+    public void ReleaseVoice(int voice) => voices.Remove(voice);
+
+    public void Play(int voice)
+    {
+        if (!voices.TryGetValue(voice, out var v))
+            return;
+        v.Playing = true;
+        v.PlayedBefore = 0;
+        v.Since = clock();
+        v.PlayCount++;
+    }
+
+    public void Stop(int voice)
+    {
+        if (voices.TryGetValue(voice, out var v))
+            v.Playing = false;
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (voices.TryGetValue(voice, out var v))
+            v.Volume = volume;
+    }
+
+    public void SetPitch(int voice, float pitch)
+    {
+        if (!voices.TryGetValue(voice, out var v))
+            return;
+        // Keep what was played at the old pitch; the rest runs at the new one.
+        var now = clock();
+        v.PlayedBefore = Played(v, now);
+        v.Since = now;
+        v.Pitch = pitch;
+    }
+
+    public void SetLoop(int voice, bool loop)
+    {
+        if (voices.TryGetValue(voice, out var v))
+            v.Loop = loop;
+    }
+
+    public bool IsPlaying(int voice)
+    {
+        if (!voices.TryGetValue(voice, out var v) || !v.Playing)
+            return false;
+        if (v.Loop)
+            return true;
+        if (Played(v, clock()) < v.Clip.Length)
+            return true;
+        v.Playing = false;
+        return false;
+    }
+
+    public void Update()
+    {
+    }
+
+    public void ReleaseAll() => voices.Clear();
+
+    /// <summary>What the voice was last told, for tests and diagnostics; null for an unknown voice.</summary>
+    public SilentVoice? Describe(int voice) =>
+        voices.TryGetValue(voice, out var v) ? new SilentVoice(v.Clip, v.Volume, v.Pitch, v.Loop, IsPlaying(voice), v.PlayCount) : null;
+
+    /// <summary>Every voice now playing.</summary>
+    public List<SilentVoice> Playing() =>
+        [.. voices.Keys.Where(IsPlaying).Select(id => Describe(id)!)];
+
+    static double Played(Voice v, double now) => v.Playing ? v.PlayedBefore + (Math.Max(0, now - v.Since) * Math.Max(0f, v.Pitch)) : v.PlayedBefore;
+
+    sealed class Voice(AudioClip clip)
+    {
+        public AudioClip Clip { get; } = clip;
+
+        public float Volume { get; set; } = 1f;
+
+        public float Pitch { get; set; } = 1f;
+
+        public bool Loop { get; set; }
+
+        public bool Playing { get; set; }
+
+        public double Since { get; set; }
+
+        public double PlayedBefore { get; set; }
+
+        public int PlayCount { get; set; }
+    }
+}
+
+public sealed record SilentVoice(AudioClip Clip, float Volume, float Pitch, bool Loop, bool IsPlaying, int PlayCount);
