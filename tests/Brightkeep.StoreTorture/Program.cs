@@ -5,14 +5,16 @@ using Brightkeep.StoreTorture;
 
 // Opens the settings store in the folder it is given and saves ever newer records until it is
 // killed, which is the point: the reliability test kills it mid-save and checks what is left.
-if (args.Length != 1)
+if (args.Length is not (1 or 2) || (args.Length == 2 && args[1] != "--save-record"))
 {
-    Console.Error.WriteLine("usage: Brightkeep.StoreTorture <folder>");
+    Console.Error.WriteLine("usage: Brightkeep.StoreTorture <folder> [--save-record]");
     return 2;
 }
 
 Log.Sink = line => Console.Error.WriteLine($"{line.Level}: {line.Text}");
 var store = new SettingsStore(Path.Combine(args[0], SettingsStore.DefaultFileName));
+if (args.Length == 2)
+    return SaveRecordTorture.Run(store);
 var generation = store.GetInt(TortureRecord.GenerationKey);
 Console.WriteLine("ready");
 

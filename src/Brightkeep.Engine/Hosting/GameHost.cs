@@ -38,11 +38,17 @@ public sealed class GameHost : IDisposable
 
     public IRenderer? Renderer { get; set; }
 
-    /// <summary>Called at the start of each frame to take the input for it (desktop mouse or a test script).</summary>
+    /// <summary>
+    /// Called first thing each frame, before <see cref="Engine.Input.Input.Source"/> is read (the
+    /// desktop polls its window here).
+    /// </summary>
     public Action? SampleInput { get; set; }
 
-    /// <summary>Called after input is sampled so the interface can take the presses that land on it.</summary>
-    public Action<Scene>? RouteInput { get; set; }
+    /// <summary>
+    /// Called once input is read and any requested scene is loaded, so the interface can take the
+    /// presses that land on it before the level updates. The interface's router unless replaced.
+    /// </summary>
+    public Action<Scene>? RouteInput { get; set; } = UI.EventSystem.Route;
 
     /// <summary>The message of the last scene that failed to load, or null.</summary>
     public string? LoadError { get; private set; }
@@ -126,13 +132,14 @@ public sealed class GameHost : IDisposable
     {
         Time.BeginFrame(dt);
         SampleInput?.Invoke();
-        RouteInput?.Invoke(Scene);
         Engine.Input.Input.BeginFrame();
 
         if (pendingLoad is { } load)
             LoadNow(load);
 
+        // Routed against the scene that will update this frame, so a fresh scene's buttons work at once.
         var scene = Scene;
+        RouteInput?.Invoke(scene);
         scene.WakePending();
         StepPhysics(scene);
         scene.RunStarts();

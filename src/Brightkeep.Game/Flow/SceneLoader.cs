@@ -3,7 +3,7 @@ using Brightkeep.Engine.Hosting;
 namespace Brightkeep.Game.Flow;
 
 /// <summary>Level numbering over the build list: start scene, the levels, a closing scene.</summary>
-public static partial class SceneLoader
+public sealed partial class SceneLoader : Engine.Core.Component
 {
     static SceneLoader() => Engine.Core.StaticState.Register(() => successCounter = 0);
 

@@ -53,7 +53,7 @@ public static partial class LifeController
             LifePS? stored = null;
             try
             {
-                stored = JsonSerializer.Deserialize<LifePS>(newLifeStruct);
+                stored = RecordJson.Read<LifePS>(newLifeStruct);
             }
             catch (JsonException e)
             {
@@ -71,7 +71,7 @@ public static partial class LifeController
     public static string ToStrting()
     {
         var life = lifeStruct ?? new Life { lastLifeUpdate = DateTime.MinValue };
-        return JsonSerializer.Serialize(new LifePS { lQ = life.lifesQuant, lLU = DateText.Write(life.lastLifeUpdate) });
+        return RecordJson.Write(new LifePS { lQ = life.lifesQuant, lLU = DateText.Write(life.lastLifeUpdate) });
     }
 
     public static int CurHealth() => lifeStruct?.lifesQuant ?? -1;

@@ -195,7 +195,7 @@ public sealed partial class SaveLoad : Component
             cQ = record.coinsQuant,
             nL = record.nextLevel,
             f = (int)record.flags,
-            l = [.. record.levelsInfo.Select(level => JsonSerializer.Serialize(new LevelPS { flags = (int)level.flags }))],
+            l = [.. record.levelsInfo.Select(level => RecordJson.Write(new LevelPS { flags = (int)level.flags }))],
             tQ = record.tipsQuant,
             dLHT = DateText.Write(record.dateLastHintTake),
             dLLT = DateText.Write(record.dateLastLifeTake),
@@ -204,7 +204,7 @@ public sealed partial class SaveLoad : Component
             rAC = record.rewAdCounter,
             iQ = record.iQ,
         };
-        return JsonSerializer.Serialize(ps);
+        return RecordJson.Write(ps);
     }
 
     public static void SetState(GameState state)
@@ -413,7 +413,7 @@ public sealed partial class SaveLoad : Component
     {
         try
         {
-            var parsed = text is null ? null : JsonSerializer.Deserialize<LevelPS>(text);
+            var parsed = text is null ? null : RecordJson.Read<LevelPS>(text);
             return new Level { flags = (LevelFlags)(parsed?.flags ?? 0) };
         }
         catch (JsonException)
@@ -428,7 +428,7 @@ public sealed partial class SaveLoad : Component
     {
         try
         {
-            return JsonSerializer.Deserialize<SaveInfoPS>(text) ?? throw new JsonException("empty record");
+            return RecordJson.Read<SaveInfoPS>(text) ?? throw new JsonException("empty record");
         }
         catch (JsonException e)
         {

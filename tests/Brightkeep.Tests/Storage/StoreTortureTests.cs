@@ -57,7 +57,30 @@ public sealed class StoreTortureTests : IDisposable
         Assert.True(lastGeneration > Kills, $"only {lastGeneration - 1} saves completed");
     }
 
-    string RunAndKill(int millisecondsAfterStart)
+    [Fact]
+    public void Killing_the_game_while_it_saves_progress_always_leaves_the_old_or_the_new_record()
+    {
+        var path = folder.File(SettingsStore.DefaultFileName);
+        var random = new Random(1223);
+        var lastCoins = 0;
+        for (var kill = 0; kill < 30; kill++)
+        {
+            var errors = RunAndKill(random.Next(150, 400), "--save-record");
+
+            StaticState.ResetAll();
+            Prefs.Use(new SettingsStore(path));
+            Game.Progress.SaveLoad.Init();
+            var coins = Game.Progress.SaveLoad.GetCoins();
+            Assert.True(coins >= lastCoins, $"after kill {kill}: coins went back from {lastCoins} to {coins}; program said: {errors}");
+            Assert.DoesNotContain(Prefs.Store.Keys, k => k.Contains("unreadable", StringComparison.Ordinal));
+            Assert.Empty(Log.Lines);
+            lastCoins = coins;
+        }
+
+        Assert.True(lastCoins > 20000 + 30, $"only {lastCoins - 20000} saves completed");
+    }
+
+    string RunAndKill(int millisecondsAfterStart, string? mode = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -67,6 +90,8 @@ public sealed class StoreTortureTests : IDisposable
         };
         start.ArgumentList.Add(TortureProgram());
         start.ArgumentList.Add(folder.Path);
+        if (mode is not null)
+            start.ArgumentList.Add(mode);
         using var process = Process.Start(start)!;
         var errors = new System.Text.StringBuilder();
         process.ErrorDataReceived += (_, e) =>

@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace Brightkeep.Engine.Input;
+
+/// <summary>
+/// An input device driven by code: tests and the headless host press, move and lift the pointer
+/// and tap keys between frames; the next frame reads everything that happened since the last.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    readonly List<PointerChange> changes = [];
+    readonly HashSet<Key> held = [];
+    readonly HashSet<Key> pressed = [];
+
+    /// <summary>Where the scripted pointer is now, in screen pixels.</summary>
+    public Vector2 Position { get; private set; }
+
+    /// <summary>The scripted pointer is down.</summary>
+    public bool IsDown { get; private set; }
+
+    public void Press(Vector2 screen)
+    {
+        Position = screen;
+        if (IsDown)
+            return;
+        IsDown = true;
+        changes.Add(PointerChange.Press(screen));
+    }
+
+    /// <summary>Moves the pointer; while it is down this drags.</summary>
+    public void MoveTo(Vector2 screen) => Position = screen;
+
+    public void Release()
+    {
+        if (!IsDown)
+            return;
+        IsDown = false;
+        changes.Add(PointerChange.Lift(Position));
+    }
+
+    public void Release(Vector2 screen)
+    {
+        Position = screen;
+        Release();
+    }
+
+    /// <summary>Down and up before the next frame: a click quicker than a frame.</summary>
+    public void Click(Vector2 screen)
+    {
+        Press(screen);
+        Release();
+    }
+
+    public void PressKey(Key key)
+    {
+        if (held.Add(key))
+            pressed.Add(key);
+    }
+
+    public void ReleaseKey(Key key) => held.Remove(key);
+
+    /// <summary>Down and up before the next frame.</summary>
+    public void TapKey(Key key) => pressed.Add(key);
+
+    public InputFrame Read()
+    {
+        var frame = new InputFrame(Position, [.. changes], [.. held], [.. pressed]);
+        changes.Clear();
+        pressed.Clear();
+        return frame;
+    }
+}
