@@ -1,14 +1,16 @@
-// PLACEHOLDER for the fluids helper's particle (Fluids/FluidElem.cs); delete at merge time.
+// PLACEHOLDER for the fluids helper's particle and body (Fluids/FluidElem.cs, FluidSystem.cs); delete at merge time.
 using Brightkeep.Engine.Core;
+using Brightkeep.Engine.Physics;
 
 namespace Brightkeep.Game.Fluids;
 
 public class FluidElem : Component
 {
     public FluidSystem.Type type;
+    public CircleCollider2D[] colliders = [];
     public FluidSystem? mySystem;
 
-    public FluidSystem.Type Type => type;
+    public virtual FluidSystem.Type Type => type;
 
     public void RemoveElem(bool bySystem)
     {
@@ -16,4 +18,11 @@ public class FluidElem : Component
             return;
         GameObject.Destroy();
     }
+
+    protected override void Start() => mySystem ??= GetComponentInParent<FluidSystem>();
+}
+
+public partial class FluidSystem
+{
+    public Type type;
 }
