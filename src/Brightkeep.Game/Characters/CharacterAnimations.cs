@@ -1,4 +1,5 @@
 using Brightkeep.Engine.Animation;
+using Brightkeep.Game.Characters.Sound;
 
 namespace Brightkeep.Game.Characters;
 
@@ -47,6 +48,11 @@ public static class CharacterAnimations
         Final(c, Knight.WinState, 1.5f, "happy", nameof(Knight.WinEvent), 1.2f);
         Final(c, Knight.SadState, 1.5f, "sad", nameof(Knight.DeathEvent), 1.2f);
         Final(c, Knight.DeathState, 1.2f, "dead", nameof(Knight.DeathEvent), 1.0f);
+        c.AddEvent(Knight.GetCoinState, 0f, nameof(CharacterVoice.PlayCue), CharacterSounds.CoinPickup)
+            .AddEvent(Knight.GetDamageState, 0f, nameof(CharacterVoice.PlayCue), CharacterSounds.KnightHurt)
+            .AddEvent(Knight.WinState, 0f, nameof(CharacterVoice.PlayCue), CharacterSounds.WinSting)
+            .AddEvent(Knight.SadState, 0f, nameof(CharacterVoice.PlayCue), CharacterSounds.LoseSting)
+            .AddEvent(Knight.DeathState, 0f, nameof(CharacterVoice.PlayCue), CharacterSounds.LoseSting);
         c.AddEvent(Knight.WinState, 0.6f, nameof(Creature.ShowEmotion), "blink")
             .AddEvent(Knight.WinState, 0.7f, nameof(Creature.ShowEmotion), "happy");
         return c;
@@ -65,12 +71,14 @@ public static class CharacterAnimations
             .AddBehaviour(Attack, new ResetTriggerOnExit { Trigger = Attack })
             .AddEvent(Attack, 0f, nameof(Creature.ShowEmotion), "happy")
             .AddEvent(Attack, throws ? 0.55f : 0.45f, throws ? nameof(Enemy.ThrowObject) : nameof(Enemy.AttackPlayer))
+            .AddEvent(Attack, throws ? 0.55f : 0.45f, nameof(CharacterVoice.PlayCue), throws ? CharacterSounds.GoblinThrow : CharacterSounds.GoblinAttack)
             .AddEvent(Attack, throws ? 1.0f : 0.8f, nameof(Enemy.AttackComplete));
         c.AddState(Enemy.GetDamageTrigger, 0.4f).AddTrigger(Enemy.GetDamageTrigger)
             .AddAnyStateTransition(Enemy.GetDamageTrigger, AnimatorCondition.Trigger(Enemy.GetDamageTrigger))
             .AddExitTransition(Enemy.GetDamageTrigger, Idle)
             .AddEvent(Enemy.GetDamageTrigger, 0f, nameof(Creature.ShowEmotion), "fear");
         Final(c, Enemy.DeathTrigger, 1.0f, "dead", null, 0f);
+        c.AddEvent(Enemy.DeathTrigger, 0f, nameof(CharacterVoice.PlayCue), CharacterSounds.GoblinDeath);
         return c;
     }
 
@@ -83,7 +91,8 @@ public static class CharacterAnimations
             .AddState(Saved, 1.6f, loop: true).AddExitTransition(Container.UseTrigger, Saved)
             .AddEvent(Container.UseTrigger, 0f, nameof(Creature.ShowEmotion), "interested")
             .AddEvent(Container.UseTrigger, 0.5f, nameof(Creature.ShowEmotion), "happy")
-            .AddEvent(Saved, 0f, nameof(Creature.ShowEmotion), "happy");
+            .AddEvent(Saved, 0f, nameof(Creature.ShowEmotion), "happy")
+            .AddEvent(Container.UseTrigger, 0f, nameof(CharacterVoice.PlayCue), CharacterSounds.PrincessFreed);
         Final(c, Princess.DieTrigger, 1.0f, "dead", null, 0f);
         return c;
     }
@@ -98,7 +107,8 @@ public static class CharacterAnimations
             .AddTransition(Closed, Container.UseTrigger, AnimatorCondition.Trigger(Container.UseTrigger))
             .AddExitTransition(Container.UseTrigger, Opened)
             .AddAnyStateTransition(Chest.DisappearTrigger, AnimatorCondition.Trigger(Chest.DisappearTrigger))
-            .AddEvent(Container.UseTrigger, 0f, nameof(Chest.ResetRotation));
+            .AddEvent(Container.UseTrigger, 0f, nameof(Chest.ResetRotation))
+            .AddEvent(Container.UseTrigger, 0f, nameof(CharacterVoice.PlayCue), CharacterSounds.ChestOpen);
         return c;
     }
 

@@ -49,7 +49,7 @@ public sealed class StatePose : Component
         var bob = look.bob * MathF.Sin(2f * MathF.PI * look.bobRate * seconds);
         var hop = look.hop * 4f * t * (1f - t);
         target.LocalPosition = restPosition + new Vector3(look.shift * Ease(t, look.hold), bob + hop + (look.sink * Ease(t, look.hold)), 0f);
-        target.LocalEulerAngles = new Vector3(0f, 0f, (look.lean * Ease(t, look.hold)) + (look.sway * MathF.Sin(2f * MathF.PI * look.bobRate * seconds * 0.5f)));
+        target.LocalEulerAngles = new Vector3(0f, 0f, look.tilt + (look.lean * Ease(t, look.hold)) + (look.sway * MathF.Sin(2f * MathF.PI * look.bobRate * seconds * 0.5f)));
         var squash = 1f + (look.squash * MathF.Sin(2f * MathF.PI * look.bobRate * seconds));
         target.LocalScale = restScale * new Vector3(2f - squash, squash, 1f) * (1f + (look.grow * Ease(t, true)));
 
@@ -79,8 +79,11 @@ public sealed class StatePose : Component
         /// <summary>One jump over the pass, in world units.</summary>
         public float hop;
 
-        /// <summary>Degrees about z; positive leans back (the art faces -x).</summary>
+        /// <summary>Degrees about z over the pass; positive leans forward (the art faces -x).</summary>
         public float lean;
+
+        /// <summary>Degrees leant forward for as long as the state plays (a run).</summary>
+        public float tilt;
 
         /// <summary>Degrees of side to side rocking.</summary>
         public float sway;
