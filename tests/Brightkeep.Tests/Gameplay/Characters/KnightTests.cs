@@ -37,3 +37,66 @@ public class KnightTests
         Assert.Empty(knight.stopAnimationsQueue);
     }
 }
+
+public class KnightSightTests
+{
+    public static TheoryData<string, float, float, float, float?, bool> Placements => new()
+    {
+        // where, knight x, coin x, coin y, wall x (none: null), seen and taken
+        { "in front, on his floor", 0f, -2f, 0.1f, null, true },
+        { "behind, on his floor", 0f, 2.2f, 0.1f, null, true },
+        { "below, on a lower floor", -1.8f, -4.4f, -1.9f, null, true },
+        { "in front, behind a wall", 0f, -2f, 0.1f, -1f, false },
+        { "above his head, on a shelf", 0f, -1.5f, 2.6f, null, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void He_walks_to_gold_he_can_see_after_the_reaction_delay(string where, float knightX, float x, float y, float? wallX, bool seen)
+    {
+        Knight? knight = null;
+        List<Coin> coins = [];
+        using var stage = new CharacterStage(s =>
+        {
+            // His floor ends at x = -2.4; a lower floor lies 2 units below it.
+            s.Wall(new Vector2(1.8f, -0.25f), new Vector2(8.4f, 0.5f));
+            s.Wall(new Vector2(-4f, -2.25f), new Vector2(4f, 0.5f));
+            s.Wall(new Vector2(-1.5f, 2.25f), new Vector2(1.2f, 0.3f));
+            if (wallX is { } w)
+                s.Wall(new Vector2(w, 1f), new Vector2(0.4f, 2f));
+            knight = s.Knight(knightX);
+            knight.reactionDelay = 0.5f;
+            coins = s.CoinHeap(new Vector2(x, y));
+        });
+        var start = knight!.Transform.Position.X;
+
+        // Still waiting out his reaction delay.
+        stage.Seconds(0.4f);
+        Assert.Equal(start, knight.Transform.Position.X, 3);
+        Assert.Equal(seen, knight.TargetCaptured);
+
+        stage.Seconds(5f);
+        Assert.True(seen == coins[0].GameObject.IsDestroyed, where);
+        Assert.Equal(seen ? 1 : 0, stage.Count(Condition.PLAYER_GET_GOLD));
+        if (!seen)
+            Assert.Equal(start, knight.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void Of_two_coins_at_one_height_he_goes_first_for_the_one_behind_him()
+    {
+        Knight? knight = null;
+        List<Coin> coins = [];
+        using var stage = new CharacterStage(s =>
+        {
+            s.Floor();
+            knight = s.Knight(0f);
+            knight.GoldContactsLeft = 5;
+            coins = s.CoinHeap(new Vector2(-2f, 0.1f), new Vector2(2f, 0.1f));
+        });
+
+        Assert.True(stage.Until(() => coins.Any(c => c.GameObject.IsDestroyed), 4f));
+        Assert.True(coins[1].GameObject.IsDestroyed, "the coin behind him (on his right) goes first");
+        Assert.False(coins[0].GameObject.IsDestroyed);
+    }
+}
