@@ -180,21 +180,25 @@ public static class CharacterTemplates
         root.Layer = GameLayers.Gold;
         var body = root.AddComponent<Rigidbody2D>();
         body.Mass = 5f;
-        root.AddComponent<BoxCollider2D>().Size = new Vector2(0.9f, 0.7f);
+        // The box is solid; lava that pools on it lands in the trigger above, which counts it.
+        var box = root.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(0.9f, 0.55f);
+        box.Offset = new Vector2(0f, -0.125f);
         var inside = root.AddComponent<BoxCollider2D>();
-        inside.Size = new Vector2(0.8f, 0.6f);
+        inside.Size = new Vector2(0.8f, 0.5f);
+        inside.Offset = new Vector2(0f, 0.3f);
         inside.IsTrigger = true;
         Voice(root);
         var art = Child(root, "Art", Vector3.Zero);
-        var box = Sprite(art, "Box", CharacterArt.ChestClosed, Vector2.Zero, new Vector2(1f, 0.8f), 0);
+        var sprite = Sprite(art, "Box", CharacterArt.ChestClosed, new Vector2(0f, -0.02f), new Vector2(1f, 0.8f), 0);
         root.AddComponent(new Animator { Controller = CharacterAnimations.ChestController() });
         root.AddComponent<Chest>().type = TackebleObject.Type.CHEST;
-        Pose(root, art, [box],
+        Pose(root, art, [sprite],
         [
-            new() { state = CharacterAnimations.Closed, artTarget = box, art = CharacterArt.ChestClosed },
-            new() { state = Container.UseTrigger, hop = 0.08f, grow = 0.08f, flash = Color.FromHex("#FFF2B0"), artTarget = box, art = CharacterArt.ChestOpen },
-            new() { state = CharacterAnimations.Opened, bob = 0.01f, bobRate = 1f, artTarget = box, art = CharacterArt.ChestOpen },
-            new() { state = Characters.Chest.DisappearTrigger, sink = -0.1f, hold = true, artTarget = box, art = CharacterArt.ChestMelted },
+            new() { state = CharacterAnimations.Closed, artTarget = sprite, art = CharacterArt.ChestClosed },
+            new() { state = Container.UseTrigger, hop = 0.08f, grow = 0.08f, flash = Color.FromHex("#FFF2B0"), artTarget = sprite, art = CharacterArt.ChestOpen },
+            new() { state = CharacterAnimations.Opened, bob = 0.01f, bobRate = 1f, artTarget = sprite, art = CharacterArt.ChestOpen },
+            new() { state = Characters.Chest.DisappearTrigger, sink = -0.1f, hold = true, artTarget = sprite, art = CharacterArt.ChestMelted },
         ]);
     });
 

@@ -75,12 +75,15 @@ internal sealed class CharacterStage : IDisposable
     }
 
     /// <summary>A stand-in for a fluid particle's touch: a trigger on the kill-trigger layer carrying the particle's kind.</summary>
+    /// <param name="falls">False: it floats where it is put (moved only by the test).</param>
     public GameObject Particle(FluidSystem.Type type, Vector2 at, bool falls = true)
     {
         var drop = new GameObject($"{type} drop", Scene) { Layer = GameLayers.KillTrigger };
         drop.Transform.Position = new Vector3(at, 0f);
-        if (falls)
-            drop.AddComponent<Rigidbody2D>().Mass = 0.2f;
+        var body = drop.AddComponent<Rigidbody2D>();
+        body.Mass = 0.2f;
+        if (!falls)
+            body.GravityScale = 0f;
         var circle = drop.AddComponent<CircleCollider2D>();
         circle.Radius = 0.12f;
         circle.IsTrigger = true;
