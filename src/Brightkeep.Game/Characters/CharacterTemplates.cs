@@ -103,7 +103,7 @@ public static class CharacterTemplates
         root.Layer = Layers.IgnoreRaycast;
         var body = root.AddComponent<Rigidbody2D>();
         body.Mass = 0.3f;
-        body.GravityScale = 0.4f;
+        body.GravityScale = 0.3f;
         var trigger = root.AddComponent<CircleCollider2D>();
         trigger.Radius = 0.1f;
         trigger.IsTrigger = true;
@@ -254,7 +254,7 @@ public static class CharacterTemplates
         {
             goblin.movableCreature = false;
             goblin.attackRange = 5f;
-            goblin.throwingPoint = hand.GameObject;
+            goblin.throwingPoint = Child(art, "ThrowingPoint", new Vector3(-0.4f, 0.3f, 0f)).GameObject;
             goblin.throwableObject = GoblinStone();
         }
         else
