@@ -13,8 +13,8 @@ namespace Brightkeep.Game.Characters;
 
 /// <summary>
 /// Recipes for the characters and treasures a level places: "Knight", "Goblin", "GoblinThrower",
-/// "GoblinStone", "Princess", "CoinHeap" with its "Coin" particles, "Chest", "Sword" and
-/// "KillTrigger". Each creature stands on its own origin at the centre of its body.
+/// "GoblinStone", "Princess", "CoinHeap" with its "Coin" particles, "Chest" and "Sword".
+/// Each creature stands on its own origin at the centre of its body.
 /// </summary>
 public static class CharacterTemplates
 {
@@ -27,7 +27,6 @@ public static class CharacterTemplates
     public const string CoinName = "Coin";
     public const string ChestName = "Chest";
     public const string SwordName = "Sword";
-    public const string KillTriggerName = "KillTrigger";
 
     /// <summary>Where the art sits in the drawing order: above walls and fluids' backs.</summary>
     const int ArtOrder = 20;
@@ -44,7 +43,7 @@ public static class CharacterTemplates
 
     /// <summary>Every template but the coin particle, which comes with its heap through <see cref="Fluids"/>.</summary>
     public static IEnumerable<Template> All() =>
-        [Knight(), Goblin(), GoblinThrower(), GoblinStone(), Princess(), Chest(), Sword(), KillTrigger()];
+        [Knight(), Goblin(), GoblinThrower(), GoblinStone(), Princess(), Chest(), Sword()];
 
     /// <summary>Particle bodies: the heap and the particle template its coins are made from.</summary>
     public static IEnumerable<(Template Body, Template Particle)> Fluids() => [(CoinHeap(), Coin())];
@@ -218,19 +217,6 @@ public static class CharacterTemplates
             new() { state = CharacterAnimations.Idle, bob = 0.04f, bobRate = 0.7f },
             new() { state = Container.UseTrigger, flash = Color.FromHex("#FFFFFF") },
         ]);
-    });
-
-    /// <summary>A row of spikes: a creature touching it takes one hit.</summary>
-    public static Template KillTrigger() => new(KillTriggerName, root =>
-    {
-        root.Layer = GameLayers.KillTrigger;
-        var zone = root.AddComponent<BoxCollider2D>();
-        zone.Size = new Vector2(1f, 0.4f);
-        zone.IsTrigger = true;
-        var sprite = root.AddComponent<SpriteRenderer>();
-        sprite.Art = CharacterArt.Spikes;
-        sprite.Size = new Vector2(1f, 0.4f);
-        sprite.Order = ArtOrder - 2;
     });
 
     static void BuildGoblin(GameObject root, bool throws)

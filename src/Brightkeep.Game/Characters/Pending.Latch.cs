@@ -9,5 +9,4 @@ public sealed class Latch : Component
 {
     public static event LatchEventHandler? StartMoving;
 
-    internal static void PendingRaise(Latch l) => StartMoving?.Invoke(l);
 }

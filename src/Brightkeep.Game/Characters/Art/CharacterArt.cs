@@ -29,7 +29,6 @@ public static class CharacterArt
     public const string ChestOpen = "chest.open";
     public const string ChestMelted = "chest.melted";
     public const string Sword = "weapon.sword";
-    public const string Spikes = "killtrigger.spikes";
     public const string Shadow = "creature.shadow";
 
     public static readonly Color Steel = Color.FromHex("#B8C2CC");
@@ -262,13 +261,5 @@ public static class CharacterArt
             new ArtLayer(ShapeKind.Box, GoldColor) { Offset = new(0f, -0.22f), Size = new(0.36f, 0.06f) },
             new ArtLayer(ShapeKind.Box, WoodDark) { Offset = new(0f, -0.34f), Size = new(0.07f, 0.2f) },
             new ArtLayer(ShapeKind.Circle, GoldColor) { Offset = new(0f, -0.46f), Size = new(0.1f, 0.1f) });
-        var spikes = new List<ArtLayer> { new(ShapeKind.Box, Color.FromHex("#3A3D44")) { Offset = new(0f, -0.4f), Size = new(1f, 0.2f) } };
-        for (var i = 0; i < 5; i++)
-        {
-            var x = -0.4f + (i * 0.2f);
-            spikes.Add(new ArtLayer(ShapeKind.Polygon, Color.FromHex("#C9CED6")) { Points = [new(x - 0.1f, -0.3f), new(x + 0.1f, -0.3f), new(x, 0.45f)], Outline = Color.FromHex("#7A1E1E"), OutlineWidth = 0.02f });
-        }
-
-        ArtCatalog.Register(new ArtRecipe(Spikes, [.. spikes]));
     }
 }

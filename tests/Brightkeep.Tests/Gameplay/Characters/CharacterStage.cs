@@ -91,6 +91,17 @@ internal sealed class CharacterStage : IDisposable
         return drop;
     }
 
+    /// <summary>A strip of spikes: a trigger on the kill-trigger layer, as levels lay them.</summary>
+    public GameObject Spikes(Vector2 centre)
+    {
+        var spikes = new GameObject("Spikes", Scene) { Layer = GameLayers.KillTrigger };
+        spikes.Transform.Position = new Vector3(centre, 0f);
+        var box = spikes.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(1f, 0.4f);
+        box.IsTrigger = true;
+        return spikes;
+    }
+
     public WinLooseCondition Rule(WinLooseCondition.ConditionStruct[] win, WinLooseCondition.ConditionStruct[] loose)
     {
         var rule = new GameObject("Rule", Scene).AddComponent<WinLooseCondition>();

@@ -108,7 +108,7 @@ public class GoblinTests
                     drop.AddComponent<CircleCollider2D>().Radius = 0.12f;
                     break;
                 case Hazard.Spikes:
-                    s.Spawn(CharacterTemplates.KillTrigger(), new Vector2(3f, 0.2f));
+                    s.Spikes(new Vector2(3f, 0.2f));
                     break;
                 default:
                     var boulder = new GameObject("boulder", s.Scene);

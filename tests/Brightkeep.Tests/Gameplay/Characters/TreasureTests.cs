@@ -129,7 +129,7 @@ public class TreasureTests
         using var stage = new CharacterStage(s =>
         {
             s.Floor();
-            s.Spawn(CharacterTemplates.KillTrigger(), new Vector2(3f, 0.2f));
+            s.Spikes(new Vector2(3f, 0.2f));
             princess = s.Spawn<Princess>(CharacterTemplates.Princess(), new Vector2(3f, 1.6f));
         });
 
