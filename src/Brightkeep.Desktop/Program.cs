@@ -1,6 +1,33 @@
+using Brightkeep.Desktop.CommandLine;
+using Brightkeep.Desktop.Platform;
+using Brightkeep.Desktop.Window;
+
 namespace Brightkeep.Desktop;
 
 public static class Program
 {
-    public static int Main() => 0;
+    public static int Main(string[] args)
+    {
+        var (options, error) = LaunchParser.Parse(args);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Brightkeep: {error}");
+            Console.Error.WriteLine(LaunchParser.Usage);
+            return 2;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchParser.HelpText());
+            return 0;
+        }
+
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine($"Brightkeep: {problem}");
+            return 2;
+        }
+
+        return DesktopGame.Run(options);
+    }
 }

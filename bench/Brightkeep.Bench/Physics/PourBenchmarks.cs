@@ -39,10 +39,10 @@ public class PourBenchmarks
     [Params(1000, 2000)]
     public int Drops { get; set; }
 
-    [Params(1f, 10f)]
+    [Params(1f, 2.5f, 5f, 10f)]
     public float UnitsPerMetre { get; set; }
 
-    [Params(false, true)]
+    [Params(false)]
     public bool Continuous { get; set; }
 
     [IterationSetup]

@@ -51,7 +51,7 @@ public abstract class Component
 
     internal bool EnableCalled { get; private set; }
 
-    internal long Order { get; set; }
+    internal long CreationOrder { get; set; }
 
     public T? GetComponent<T>()
         where T : class => GameObject.GetComponent<T>();

@@ -120,7 +120,7 @@ public sealed class Scene
 
     internal void OnComponentAdded(Component component)
     {
-        component.Order = nextOrder++;
+        component.CreationOrder = nextOrder++;
         components.Add(component);
         Track(component);
         if (IsBuilding || !component.GameObject.ActiveInHierarchy)
@@ -302,7 +302,7 @@ public sealed class Scene
 
     void Adopt(Component c)
     {
-        c.Order = nextOrder++;
+        c.CreationOrder = nextOrder++;
         components.Add(c);
         Track(c);
         if (c.EnableCalled && !c.Started)

@@ -159,6 +159,8 @@ public sealed class ParticleEffect : Renderer
             return;
         }
 
+        // A lowered cap takes effect at once rather than waiting for the extra particles to die.
+        count = Math.Min(count, Math.Max(0, MaxParticles));
         Age(dt);
         if (IsPlaying)
             EmitOver(dt);

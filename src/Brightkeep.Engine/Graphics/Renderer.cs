@@ -9,16 +9,13 @@ namespace Brightkeep.Engine.Graphics;
 public abstract class Renderer : Component
 {
     /// <summary>Drawing order; higher is drawn later, on top.</summary>
-    public new int Order { get; set; }
+    public int Order { get; set; }
 
     /// <summary>The world z the backend sorts by within one <see cref="Order"/>.</summary>
     public float Depth => Transform.Position.Z;
 
     /// <summary>Whether there is anything to draw this frame (enabled, active and not empty).</summary>
     public bool IsVisible => IsActiveAndEnabled && HasContent;
-
-    /// <summary>Creation order, used to keep the draw order stable for equal order and depth.</summary>
-    internal long CreationOrder => ((Component)this).Order;
 
     protected abstract bool HasContent { get; }
 }

@@ -22,6 +22,10 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>How far (in simulation units) a collider may drift against its body before its shape is rebuilt.</summary>
     const float FrameTolerance = 1e-3f;
 
+    /// <summary>A little under the engine's limits on how far a body goes in one step (simulation units, radians).</summary>
+    const float MaxStepTravel = nkast.Aether.Physics2D.Settings.MaxTranslation * 0.99f;
+    const float MaxStepTurn = nkast.Aether.Physics2D.Settings.MaxRotation * 0.99f;
+
     readonly World world;
     readonly List<Rigidbody2D> bodies = [];
     readonly List<Collider2D> colliders = [];
@@ -377,16 +381,36 @@ public sealed partial class PhysicsWorld : IDisposable
                 continue;
             }
 
+            // The engine moves a body at most a fixed distance (and angle) per step; a longer move is a jump.
             if (rb.MoveTarget is { } target)
             {
-                rb.SavedVelocity = body.LinearVelocity;
-                body.LinearVelocity = (target - body.Position) / dt;
+                var travel = target - body.Position;
+                if (travel.LengthSquared() > MaxStepTravel * MaxStepTravel)
+                {
+                    body.SetTransform(ref target, body.Rotation);
+                    rb.MoveTarget = null;
+                }
+                else
+                {
+                    rb.SavedVelocity = body.LinearVelocity;
+                    body.LinearVelocity = travel / dt;
+                }
             }
 
             if (rb.RotateTarget is { } angle)
             {
-                rb.SavedAngularVelocity = body.AngularVelocity;
-                body.AngularVelocity = PoseMath.WrapPi(angle - body.Rotation) / dt;
+                var turn = PoseMath.WrapPi(angle - body.Rotation);
+                if (MathF.Abs(turn) > MaxStepTurn)
+                {
+                    var p = body.Position;
+                    body.SetTransform(ref p, angle);
+                    rb.RotateTarget = null;
+                }
+                else
+                {
+                    rb.SavedAngularVelocity = body.AngularVelocity;
+                    body.AngularVelocity = turn / dt;
+                }
             }
         }
     }

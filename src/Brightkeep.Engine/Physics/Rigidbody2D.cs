@@ -107,7 +107,7 @@ public sealed class Rigidbody2D : Component, IKeptAcrossLoads
         }
     }
 
-    /// <summary>Linear damping: velocity shrinks by 1/(1 + dt * Drag) each step.</summary>
+    /// <summary>Linear damping: each step the velocity is multiplied by max(0, 1 - dt * Drag).</summary>
     public float Drag
     {
         get => drag;
@@ -265,7 +265,10 @@ public sealed class Rigidbody2D : Component, IKeptAcrossLoads
             Body.ApplyTorque(torque * s * s);
     }
 
-    /// <summary>Moves the body to the point over the next step, pushing what is in the way (for kinematic bodies).</summary>
+    /// <summary>
+    /// Moves the body to the point over the next step, pushing what is in the way (for kinematic
+    /// bodies). A move longer than a body may travel in one step (0.2 m) is a jump instead.
+    /// </summary>
     public void MovePosition(Vector2 position)
     {
         if (World is not null)

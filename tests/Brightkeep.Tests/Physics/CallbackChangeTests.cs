@@ -92,6 +92,6 @@ public class CallbackChangeTests
         game.Seconds(2f);
 
         Assert.NotNull(spawned);
-        Assert.Equal(0.25f, spawned.Transform.Position.Y, 1);
+        Assert.InRange(spawned.Transform.Position.Y, 0.2f, 0.3f);
     }
 }

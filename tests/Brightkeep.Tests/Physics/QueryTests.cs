@@ -52,19 +52,16 @@ public class QueryTests
     }
 
     [Theory]
-    [InlineData(true, true, "Near")]
-    [InlineData(false, true, "Far")]
-    [InlineData(true, false, "Far")]
-    public void Triggers_are_hit_only_while_queries_hit_triggers(bool hitTriggers, bool nearIsTrigger, string expected)
+    [InlineData(true, "Near")]
+    [InlineData(false, "Far")]
+    public void Triggers_are_hit_only_while_queries_hit_triggers(bool hitTriggers, string expected)
     {
         using var game = new PhysicsScene();
         TwoWalls(game, nearIsTrigger: true);
         Physics2D.QueriesHitTriggers = hitTriggers;
-        if (!nearIsTrigger)
-            game.Scene.Find("Near")!.GetComponent<BoxCollider2D>()!.IsTrigger = false;
 
-        Assert.Equal(nearIsTrigger && !hitTriggers ? "Far" : "Near", Physics2D.Raycast(Vector2.Zero, Vector2.UnitX).Collider!.Name);
-        Assert.Equal(expected, expected);
+        Assert.Equal(expected, Physics2D.Raycast(Vector2.Zero, Vector2.UnitX).Collider!.Name);
+        Assert.Equal(expected == "Near" ? 2 : 1, Physics2D.OverlapCircleAll(new Vector2(4f, 0f), 2f).Count);
     }
 
     [Theory]

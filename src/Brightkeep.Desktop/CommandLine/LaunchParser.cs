@@ -1,0 +1,102 @@
+using System.Globalization;
+
+namespace Brightkeep.Desktop.CommandLine;
+
+/// <summary>
+/// Reads the command line against a small table of options. A new flag is one more row in
+/// <see cref="Table"/>: its name, the value it takes (if any), the help line, and what it sets.
+/// </summary>
+public static class LaunchParser
+{
+    sealed record Option(string Name, string? Value, string Help, Action<LaunchOptions, string> Apply, bool Hidden = false);
+
+    static readonly Option[] Table =
+    [
+        new("--scene", "NAME", "open this scene of the build list instead of the first", (o, v) => o.Scene = v),
+        new("--frames", "N", "quit after N frames", (o, v) => o.Frames = PositiveInt("--frames", v)),
+        new("--screenshot", "PATH", "write the last frame as a PNG to PATH", (o, v) => o.ScreenshotPath = v),
+        new("--fixed-step", null, "run every frame as exactly 1/60 s", (o, _) => o.FixedStep = true),
+        // Drives the pointer from a script instead of the mouse; the window smoke test uses it.
+        new("--script", "STEPS", "play a pointer script", (o, v) => o.Script = v, Hidden: true),
+        new("--help", null, "show this help", (o, _) => o.Help = true),
+    ];
+
+    public const string Usage = "usage: Brightkeep [--scene NAME] [--frames N] [--screenshot PATH] [--fixed-step] [--help]";
+
+    /// <summary>The options, or a message saying what is wrong with the command line.</summary>
+    public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            var name = arg;
+            string? inline = null;
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            if (name is "-h")
+                name = "--help";
+            var option = Array.Find(Table, o => o.Name == name);
+            if (option is null)
+                return (null, $"unknown argument '{arg}'");
+
+            string value = "";
+            if (option.Value is not null)
+            {
+                if (inline is not null)
+                {
+                    value = inline;
+                }
+                else if (i + 1 < args.Count)
+                {
+                    value = args[++i];
+                }
+                else
+                {
+                    return (null, $"{option.Name} needs {option.Value}");
+                }
+            }
+            else if (inline is not null)
+            {
+                return (null, $"{option.Name} takes no value");
+            }
+
+            try
+            {
+                option.Apply(options, value);
+            }
+            catch (FormatException e)
+            {
+                return (null, e.Message);
+            }
+        }
+
+        return (options, null);
+    }
+
+    public static string HelpText()
+    {
+        var lines = new List<string> { Usage, "", "With no arguments the game starts at its first scene.", "" };
+        foreach (var o in Table)
+        {
+            if (o.Hidden)
+                continue;
+            var left = o.Value is null ? o.Name : $"{o.Name} {o.Value}";
+            lines.Add($"  {left,-20} {o.Help}");
+        }
+
+        return string.Join(Environment.NewLine, lines);
+    }
+
+    static int PositiveInt(string name, string value)
+    {
+        if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n <= 0)
+            throw new FormatException($"{name} needs a whole number above 0, not '{value}'");
+        return n;
+    }
+}

@@ -1,0 +1,55 @@
+using Brightkeep.Engine.Core;
+using Brightkeep.Engine.Graphics;
+using Raylib_cs;
+
+namespace Brightkeep.Desktop.Drawing;
+
+/// <summary>
+/// Pictures of what was drawn. Raylib's own screenshot call keeps only the file name of the path
+/// it is given, so the pixels are read back and exported to the full path here.
+/// </summary>
+public static class Screenshot
+{
+    public static bool Save(RenderTexture2D target, string path)
+    {
+        var full = Path.GetFullPath(path);
+        try
+        {
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot folder for {full} could not be made: {e.Message}");
+            return false;
+        }
+
+        var image = Read(target);
+        var ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (!ok)
+            Log.Error($"Screenshot could not be written to {full}");
+        return ok;
+    }
+
+    /// <summary>The target's pixels as an RGB picture, top row first.</summary>
+    public static unsafe Picture ToPicture(RenderTexture2D target)
+    {
+        var image = Read(target);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        var bytes = new byte[image.Width * image.Height * 3];
+        new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+        var picture = new Picture(image.Width, image.Height, bytes);
+        Raylib.UnloadImage(image);
+        return picture;
+    }
+
+    static Image Read(RenderTexture2D target)
+    {
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        // Render textures are stored bottom row first.
+        Raylib.ImageFlipVertical(ref image);
+        return image;
+    }
+}

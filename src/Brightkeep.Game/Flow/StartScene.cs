@@ -1,0 +1,99 @@
+using System.Numerics;
+using Brightkeep.Engine.Animation;
+using Brightkeep.Engine.Core;
+using Brightkeep.Engine.Graphics;
+using Brightkeep.Engine.UI;
+using Brightkeep.Game.Progress;
+using Brightkeep.Game.Social;
+
+namespace Brightkeep.Game.Flow;
+
+/// <summary>The first scene: the title, the services coming up, and the tap that starts the game.</summary>
+public static class StartScene
+{
+    public const string Name = "Start";
+    public const string TapText = "TAP TO START";
+
+    static readonly Color Gold = Color.FromHex("#FFD23F");
+
+    public static void Build(Scene scene)
+    {
+        SceneFrame.AddCamera(scene);
+        var services = GameServices.Ensure(scene);
+        var loader = SceneFrame.AddLoader(scene);
+
+        var canvas = Canvas.Create("Start Canvas");
+        var root = canvas.GetComponent<RectTransform>()!;
+        AddText(root, "Title", "BRIGHTKEEP", 130, Gold, new Vector2(0, 420));
+        AddText(root, "Subtitle", "Pull the pins. Mind the lava.", 48, new Color(0.85f, 0.88f, 0.95f), new Vector2(0, 280));
+
+        var tap = root.AddChild("Tap To Start");
+        tap.SizeDelta = new Vector2(640, 170);
+        tap.AnchoredPosition = new Vector2(0, -520);
+        var group = tap.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        var background = tap.GameObject.AddComponent<Image>();
+        background.Art = "box";
+        background.Color = Color.FromHex("#E0A526");
+        var button = tap.GameObject.AddComponent<Button>();
+        button.TargetGraphic = background;
+        button.Interactable = false;
+        var label = tap.AddChild("Label");
+        label.FillParent();
+        var text = label.GameObject.AddComponent<Text>();
+        text.Value = TapText;
+        text.FontSize = 64;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = Color.FromHex("#3A2508");
+
+        var animator = tap.GameObject.AddComponent<Animator>();
+        animator.Controller = new AnimatorController("TapToStart")
+            .AddTrigger("Appear")
+            .AddState("Hidden", 1f, loop: true)
+            .AddState("Shown", 1.2f, loop: true)
+            .AddTransition("Hidden", "Shown", AnimatorCondition.Trigger("Appear"));
+        tap.GameObject.AddComponent<AppearFromAnimator>();
+
+        var init = new GameObject("Initializator", scene).AddComponent<Initializator>();
+        init.saveLoad = services.GetComponent<SaveLoad>();
+        init.attribution = services.GetComponent<AttributionObject>();
+        init.analytics = services.GetComponent<FBHandler>();
+        init.loader = loader;
+        init.tapButton = button;
+        init.tapToStartAnimation = animator;
+    }
+
+    static void AddText(RectTransform parent, string name, string value, float size, Color color, Vector2 position)
+    {
+        var rect = parent.AddChild(name);
+        rect.SizeDelta = new Vector2(1000, size * 1.6f);
+        rect.AnchoredPosition = position;
+        var text = rect.GameObject.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = color;
+    }
+}
+
+/// <summary>Fades its group in once its animator reaches "Shown", then breathes gently.</summary>
+public sealed class AppearFromAnimator : Component
+{
+    Animator? animator;
+    CanvasGroup? group;
+
+    protected override void Awake()
+    {
+        animator = GetComponent<Animator>();
+        group = GetComponent<CanvasGroup>();
+    }
+
+    protected override void Update()
+    {
+        if (animator is null || group is null || !animator.IsInState("Shown"))
+            return;
+        group.Alpha = Math.Min(1f, group.Alpha + (Time.UnscaledDeltaTime * 3f));
+        var pulse = 1f + (0.04f * MathF.Sin(animator.NormalizedTime * MathF.Tau));
+        Transform.LocalScale = new Vector3(pulse, pulse, 1f);
+    }
+}

@@ -1,0 +1,64 @@
+using Brightkeep.Desktop.CommandLine;
+
+namespace Brightkeep.Tests.Desktop;
+
+public class LaunchParserTests
+{
+    [Fact]
+    public void NoArgumentsPlaysTheGameFromTheFirstScene()
+    {
+        var (options, error) = LaunchParser.Parse([]);
+
+        Assert.Null(error);
+        Assert.NotNull(options);
+        Assert.Null(options.Scene);
+        Assert.Null(options.Frames);
+        Assert.Null(options.ScreenshotPath);
+        Assert.False(options.FixedStep);
+        Assert.False(options.Help);
+    }
+
+    [Fact]
+    public void EveryOptionIsRead()
+    {
+        var (options, error) = LaunchParser.Parse(["--scene", "Sandbox", "--frames", "120", "--screenshot", "out/shot.png", "--fixed-step", "--script=5 down 0,0"]);
+
+        Assert.Null(error);
+        Assert.Equal("Sandbox", options!.Scene);
+        Assert.Equal(120, options.Frames);
+        Assert.Equal("out/shot.png", options.ScreenshotPath);
+        Assert.True(options.FixedStep);
+        Assert.Equal("5 down 0,0", options.Script);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void HelpIsAsked(string arg) => Assert.True(LaunchParser.Parse([arg]).Options!.Help);
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "unknown argument '--bogus'")]
+    [InlineData(new[] { "level3" }, "unknown argument 'level3'")]
+    [InlineData(new[] { "--frames" }, "--frames needs N")]
+    [InlineData(new[] { "--frames", "0" }, "whole number above 0")]
+    [InlineData(new[] { "--frames", "ten" }, "whole number above 0")]
+    [InlineData(new[] { "--scene" }, "--scene needs NAME")]
+    [InlineData(new[] { "--fixed-step=yes" }, "takes no value")]
+    public void BadCommandLinesSayWhatIsWrong(string[] args, string message)
+    {
+        var (options, error) = LaunchParser.Parse(args);
+
+        Assert.Null(options);
+        Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void HelpListsThePublicOptionsButNotTheTestScript()
+    {
+        var help = LaunchParser.HelpText();
+
+        foreach (var name in new[] { "--scene", "--frames", "--screenshot", "--fixed-step", "--help" })
+            Assert.Contains(name, help);
+        Assert.DoesNotContain("--script", help);
+    }
+}

@@ -1,0 +1,126 @@
+using Brightkeep.Engine.Core;
+using Brightkeep.Engine.Hosting;
+using Brightkeep.Engine.Kits;
+using Brightkeep.Engine.Storage;
+using Brightkeep.Engine.UI;
+using Brightkeep.Game.Flow;
+using Brightkeep.Game.Progress;
+using Brightkeep.Tests.Progress;
+
+namespace Brightkeep.Tests.Flow;
+
+public class StartUpTests
+{
+    /// <summary>A phone with no network: the attribution service never calls back, the social kit never comes up.</summary>
+    sealed class Offline : IAttributionKit, ISocialAnalyticsKit
+    {
+        public bool IsInitialized => false;
+
+        public void Init(string developerKey, string applicationId, string callbackName) { }
+
+        public void Start() { }
+
+        public void RequestConversionData(Action<IReadOnlyDictionary<string, string>?> onData) { }
+
+        public void TrackEvent(string name, IReadOnlyDictionary<string, string> parameters) { }
+
+        public void Init(string appId, string locale, Action<bool> onDone) { }
+
+        public void ActivateApp() { }
+
+        public void LogAppEvent(string name, IReadOnlyDictionary<string, object> parameters, double? valueToSum = null) { }
+
+        public void SetUserId(string userId) { }
+
+        public void UpdateUserProperties(IReadOnlyDictionary<string, string> properties) { }
+    }
+
+    /// <summary>Answers the conversion-data request with nothing in it.</summary>
+    sealed class EmptyAnswer : IAttributionKit
+    {
+        public void Init(string developerKey, string applicationId, string callbackName) { }
+
+        public void Start() { }
+
+        public void RequestConversionData(Action<IReadOnlyDictionary<string, string>?> onData) => onData(null);
+
+        public void TrackEvent(string name, IReadOnlyDictionary<string, string> parameters) { }
+    }
+
+    static ProgressFixture Boot(Action? kits = null, Action? stored = null)
+    {
+        var f = new ProgressFixture(levels: 4, beforeLoad: () =>
+        {
+            kits?.Invoke();
+            stored?.Invoke();
+        }, inEveryScene: scene =>
+        {
+            if (scene.BuildIndex == 0)
+                StartScene.Build(scene);
+        });
+        return f;
+    }
+
+    static int FramesUntilTap(ProgressFixture f, int limit = 2000)
+    {
+        for (var frame = 1; frame <= limit; frame++)
+        {
+            f.Frames(1);
+            if (Initializator.instance!.Finished)
+                return frame;
+        }
+
+        return -1;
+    }
+
+    [Fact]
+    public void With_no_network_every_step_gives_up_and_the_tap_is_offered()
+    {
+        var offline = new Offline();
+        using var f = Boot(kits: () =>
+        {
+            PlatformKits.Attribution = offline;
+            PlatformKits.SocialAnalytics = offline;
+        });
+        var delay = Initializator.instance!.delayToSkipStep;
+        var button = f.Host.Scene.FindObjectOfType<Button>()!;
+        Assert.False(button.Interactable);
+
+        var frames = FramesUntilTap(f);
+
+        // Two waits give up (attribution, then analytics); the save data answers at once.
+        Assert.InRange(frames / 60f, 2 * delay, (2 * delay) + 0.2f);
+        Assert.True(button.Interactable);
+        Assert.False(SaveLoad.AttributionDataIsReceived());
+    }
+
+    [Fact]
+    public void A_device_that_had_its_install_data_ends_right_after_starting_attribution()
+    {
+        using var f = Boot(stored: () => Prefs.SetString(SaveLoad.SaveKey, "{\"f\":2,\"l\":[]}"));
+        Assert.Equal(1, FramesUntilTap(f));
+        Assert.Contains(PlatformKits.Journal.Lines, l => l.Contains("fb_mobile_activate_app", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_answer_without_data_only_starts_analytics_and_saves_no_flag()
+    {
+        using var f = Boot(kits: () => PlatformKits.Attribution = new EmptyAnswer());
+        Assert.InRange(FramesUntilTap(f), 1, 5);
+        Assert.False(SaveLoad.AttributionDataIsReceived());
+        Assert.DoesNotContain(PlatformKits.Journal.Lines, l => l.Contains("user_properties", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_first_install_data_becomes_user_properties_and_the_tap_starts_the_level_due()
+    {
+        using var f = Boot(stored: () => Prefs.SetString(SaveLoad.SaveKey, "{\"nL\":2,\"l\":[]}"));
+        Assert.InRange(FramesUntilTap(f), 1, 5);
+        Assert.True(SaveLoad.AttributionDataIsReceived());
+        Assert.Contains(PlatformKits.Journal.Lines, l => l.Contains("\"$af_status\":\"Organic\"", StringComparison.Ordinal));
+
+        Initializator.instance!.TapToStart();
+        f.Frames(40);
+        Assert.Equal(3, SceneManager.ActiveSceneIndex);
+    }
+}
