@@ -7,6 +7,7 @@ public delegate void LatchEventHandler(Latch latch);
 
 public sealed class Latch : Component
 {
+#pragma warning disable CS0067 // raised by the real pin
     public static event LatchEventHandler? StartMoving;
-
+#pragma warning restore CS0067
 }
