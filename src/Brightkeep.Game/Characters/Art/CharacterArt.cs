@@ -84,7 +84,8 @@ public static class CharacterArt
             new ArtLayer(ShapeKind.Box, PlumeDark) { Offset = new(0f, -0.15f), Size = new(0.62f, 0.08f) },
             new ArtLayer(ShapeKind.Box, GoldColor) { Offset = new(-0.05f, -0.15f), Size = new(0.09f, 0.08f) },
             // near arm
-            new ArtLayer(ShapeKind.Capsule, Steel) { Offset = new(-0.26f, 0.02f), Size = new(0.16f, 0.42f), Outline = SteelDark, OutlineWidth = 0.03f }) { Resolution = 160 });
+            new ArtLayer(ShapeKind.Capsule, Steel) { Offset = new(-0.26f, 0.02f), Size = new(0.16f, 0.42f), Outline = SteelDark, OutlineWidth = 0.03f })
+        { Resolution = 160 });
         ArtCatalog.Register(KnightCape, new ArtLayer(ShapeKind.Polygon, Plume)
         {
             Points = [new(-0.3f, 0.45f), new(0.25f, 0.4f), new(0.45f, -0.45f), new(-0.1f, -0.45f)],
@@ -210,7 +211,8 @@ public static class CharacterArt
         ArtCatalog.Register(new ArtRecipe(
             PrincessCageOpen,
             [.. bars.Skip(3), .. frame,
-            new ArtLayer(ShapeKind.Box, Iron) { Offset = new(-0.44f, 0.1f), Size = new(0.05f, 0.7f), Rotation = 70f }]) { Resolution = 160 });
+            new ArtLayer(ShapeKind.Box, Iron) { Offset = new(-0.44f, 0.1f), Size = new(0.05f, 0.7f), Rotation = 70f }])
+        { Resolution = 160 });
     }
 
     static void RegisterTreasure()

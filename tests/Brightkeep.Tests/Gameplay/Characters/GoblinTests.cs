@@ -2,8 +2,8 @@ using System.Numerics;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Physics;
 using Brightkeep.Game.Characters;
-using Brightkeep.Game.Fluids;
 using Brightkeep.Game.Flow;
+using Brightkeep.Game.Fluids;
 using static Brightkeep.Game.Flow.WinLooseCondition;
 
 namespace Brightkeep.Tests.Gameplay.Characters;
