@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brightkeep.Engine.Graphics;
 using Brightkeep.Engine.Input;
+using EngineInput = Brightkeep.Engine.Input.Input;
 
 namespace Brightkeep.Game.Sandbox;
 
@@ -9,9 +10,9 @@ internal static class Finger
 {
     public static (Vector2 World, TouchPhase Phase)? Current()
     {
-        if (Input.TouchCount == 0 || Camera.Main is not { } camera)
+        if (EngineInput.TouchCount == 0 || Camera.Main is not { } camera)
             return null;
-        var touch = Input.GetTouch(0);
+        var touch = EngineInput.GetTouch(0);
         var world = camera.ScreenToWorldPoint(touch.Position);
         return (new Vector2(world.X, world.Y), touch.Phase);
     }

@@ -1,0 +1,40 @@
+// PENDING: placeholder for the rope chain of the level mechanisms (fans, ropes). Only what the pin
+// counter listens to is here: the cuttable flag and the two notifications. The rope replaces it.
+using Brightkeep.Engine.Core;
+using Brightkeep.Game.Input;
+
+namespace Brightkeep.Game.Mechanisms;
+
+public sealed partial class Chain : InteractableObject, IMovable
+{
+    static Chain() => StaticState.Register(() =>
+    {
+        InitializedEvent = null;
+        CutedEvent = null;
+    });
+
+    /// <summary>Whether the rope counts as a removable obstacle.</summary>
+    public bool isCuttable;
+
+    public static event Action<Chain>? InitializedEvent;
+
+    public static event Action<Chain>? CutedEvent;
+
+    public override void Highlight()
+    {
+    }
+
+    public bool DirectionIsAllowed(bool positiveDirection) => true;
+
+    public void Move(bool directoin)
+    {
+    }
+
+    public bool IsBusy() => true;
+
+    /// <summary>The rope was cut; the real rope raises this from its cut.</summary>
+    internal void RaiseCuted() => CutedEvent?.Invoke(this);
+
+    // On the first frame, so the pin counter (which joins as it wakes) hears every rope.
+    protected override void Start() => InitializedEvent?.Invoke(this);
+}

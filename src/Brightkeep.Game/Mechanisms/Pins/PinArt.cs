@@ -1,0 +1,42 @@
+using System.Numerics;
+using Brightkeep.Engine.Graphics;
+
+namespace Brightkeep.Game.Mechanisms;
+
+/// <summary>
+/// The pins' art: a steel bar with a bright top edge, a gold ring handle that reads as the thing
+/// to grab, white-yellow sparks, and the soft glow under the finger.
+/// </summary>
+public static class PinArt
+{
+    public const string Bar = "pin.bar";
+    public const string Handle = "pin.handle";
+    public const string Spark = "pin.spark";
+    public const string TouchTrail = "touch.trail";
+
+    public static void Register()
+    {
+        // No outline: the bar is stretched along its length, so an outline would thicken at the
+        // ends. Dark edges above and below do the same job.
+        ArtCatalog.Register(
+            Bar,
+            new ArtLayer(ShapeKind.Box, Color.FromHex("#3E4652")),
+            new ArtLayer(ShapeKind.Box, Color.FromHex("#9AA6B4")) { Size = new Vector2(1f, 0.68f) },
+            new ArtLayer(ShapeKind.Box, Color.FromHex("#E8EEF5")) { Offset = new Vector2(0f, 0.16f), Size = new Vector2(1f, 0.16f) },
+            new ArtLayer(ShapeKind.Box, Color.FromHex("#6B7683")) { Offset = new Vector2(0f, -0.2f), Size = new Vector2(1f, 0.12f) });
+        ArtCatalog.Register(
+            Handle,
+            new ArtLayer(ShapeKind.Ring, Color.FromHex("#FFD23F")) { Size = new Vector2(0.94f, 0.94f), Thickness = 0.28f, Outline = Color.FromHex("#8A6410"), OutlineWidth = 0.05f },
+            new ArtLayer(ShapeKind.Ring, Color.FromHex("#FFF1A8")) { Size = new Vector2(0.7f, 0.7f), Thickness = 0.05f },
+            new ArtLayer(ShapeKind.Circle, Color.FromHex("#FFFFFFCC")) { Offset = new Vector2(-0.2f, 0.24f), Size = new Vector2(0.12f, 0.12f) });
+        ArtCatalog.Register(Spark, new ArtLayer(ShapeKind.Circle, Color.FromHex("#FFFBE8")) { Softness = 0.35f });
+        ArtCatalog.Register(TouchTrail, new ArtLayer(ShapeKind.Circle, Color.FromHex("#FFFFFF66")) { Softness = 1f });
+    }
+
+    /// <summary>Registers the set when the catalogue lacks it (first use, or after a reset).</summary>
+    public static void EnsureRegistered()
+    {
+        if (!ArtCatalog.Contains(Bar))
+            Register();
+    }
+}

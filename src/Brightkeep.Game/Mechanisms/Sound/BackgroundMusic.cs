@@ -1,0 +1,59 @@
+using Brightkeep.Engine.Audio;
+using Brightkeep.Engine.Core;
+
+namespace Brightkeep.Game.Mechanisms;
+
+/// <summary>
+/// The music: one object that lives through level loads and follows the player's sound switch.
+/// A second one (every level may carry one) gives way to the one already playing.
+/// </summary>
+public sealed class BackgroundMusic : Component
+{
+    public AudioSource? audioSource;
+
+    static BackgroundMusic() => StaticState.Register(() => instance = null);
+
+    public static BackgroundMusic? instance { get; private set; }
+
+    public void PlayMusic()
+    {
+        if (audioSource is not null && !audioSource.IsPlaying)
+            audioSource.Play();
+    }
+
+    public void StopMusic() => audioSource?.Stop();
+
+    protected override void Awake()
+    {
+        if (instance is not null && instance != this && !instance.IsDestroyed)
+        {
+            GameObject.Destroy();
+            return;
+        }
+
+        instance = this;
+        GameObject.KeepAcrossSceneLoads();
+    }
+
+    protected override void OnEnable()
+    {
+        if (instance != this)
+            return;
+        if (SettingsController.soundsOn)
+            PlayMusic();
+        SettingsController.SoundsOnEvent += PlayMusic;
+        SettingsController.SoundsOffEvent += StopMusic;
+    }
+
+    protected override void OnDisable()
+    {
+        SettingsController.SoundsOnEvent -= PlayMusic;
+        SettingsController.SoundsOffEvent -= StopMusic;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+}
