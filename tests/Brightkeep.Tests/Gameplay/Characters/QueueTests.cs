@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brightkeep.Engine.Core;
 using Brightkeep.Game.Characters;
+using Brightkeep.Game.Mechanisms;
 using static Brightkeep.Game.Flow.WinLooseCondition;
 
 namespace Brightkeep.Tests.Gameplay.Characters;
@@ -162,5 +163,39 @@ public class MoverTests
 
         Assert.Equal(at, goblin.Transform.Position.X, 3);
         Assert.False(goblin.Mover.isMoveNow);
+    }
+}
+
+public class PinReactionTests
+{
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_pulled_pin_interests_him_only_while_his_queue_is_empty(bool collecting, bool interested)
+    {
+        Knight? knight = null;
+        Latch? pin = null;
+        using var stage = new CharacterStage(s =>
+        {
+            s.Floor();
+            knight = s.Knight(0f);
+            knight.GoldContactsLeft = 5;
+            pin = s.Spawn(PinTemplates.Pin("Pin", 3f), new Vector2(3f, 4f)).GetComponentInChildren<Latch>();
+        });
+        var states = CharacterStage.StatesOf(knight!);
+        stage.Seconds(0.2f);
+        if (collecting)
+        {
+            var coin = stage.CoinHeap(new Vector2(0f, 1.8f))[0];
+            Assert.True(stage.Until(() => coin.GameObject.IsDestroyed, 2f));
+            Assert.Equal(Knight.GetCoinState, knight!.stopAnimationsQueue.Single());
+        }
+
+        pin!.Move(true);
+        stage.Seconds(0.1f);
+
+        Assert.Equal(interested, states.Contains(Knight.InterestState));
+        Assert.Equal(interested, knight!.stopAnimationsQueue.Contains(Knight.InterestState));
+        Assert.False(knight.needToMove);
     }
 }
