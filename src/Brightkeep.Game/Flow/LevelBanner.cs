@@ -37,9 +37,9 @@ public sealed class LevelBanner : Component
         banner.group = panel.GameObject.AddComponent<CanvasGroup>();
         banner.group.Alpha = 0f;
         banner.group.BlocksRaycasts = false;
-        banner.title = Label(panel, "Title", 110, new Vector2(0, 130));
-        banner.reason = Label(panel, "Reason", 56, new Vector2(0, -10));
-        banner.hint = Label(panel, "Hint", 44, new Vector2(0, -150));
+        banner.title = UiBuild.Label(panel, "Title", "", 110, Color.White, new Vector2(0, 130));
+        banner.reason = UiBuild.Label(panel, "Reason", "", 56, Color.White, new Vector2(0, -10));
+        banner.hint = UiBuild.Label(panel, "Hint", "", 44, Color.White, new Vector2(0, -150));
         return banner;
     }
 
@@ -88,17 +88,5 @@ public sealed class LevelBanner : Component
         reason.Value = Describe(condition);
         hint.Value = keys;
         group.Alpha = 1f;
-    }
-
-    static Text Label(RectTransform parent, string name, float size, Vector2 position)
-    {
-        var rect = parent.AddChild(name);
-        rect.SizeDelta = new Vector2(1000, size * 1.6f);
-        rect.AnchoredPosition = position;
-        var text = rect.GameObject.AddComponent<Text>();
-        text.FontSize = size;
-        text.Color = Color.White;
-        text.Alignment = TextAnchor.MiddleCenter;
-        return text;
     }
 }

@@ -50,9 +50,9 @@ public sealed class UIStartScene : Component
         button.PressedColor = Color.White;
         var screen = panel.GameObject.AddComponent<UIStartScene>();
         screen.group = panel.GameObject.AddComponent<CanvasGroup>();
-        screen.levelName = Label(panel, "Level Name", 120, Color.FromHex("#FFD23F"), new Vector2(0, 220));
-        screen.levelGoal = Label(panel, "Level Goal", 76, Color.White, new Vector2(0, 40));
-        Label(panel, "Prompt", 52, new Color(0.8f, 0.84f, 0.92f), new Vector2(0, -260)).Value = PlayPrompt;
+        screen.levelName = UiBuild.Label(panel, "Level Name", "", 120, Color.FromHex("#FFD23F"), new Vector2(0, 220));
+        screen.levelGoal = UiBuild.Label(panel, "Level Goal", "", 76, Color.White, new Vector2(0, 40));
+        UiBuild.Label(panel, "Prompt", PlayPrompt, 52, new Color(0.8f, 0.84f, 0.92f), new Vector2(0, -260));
         button.OnClick.AddListener(screen.GoalTap);
         return screen;
     }
@@ -73,17 +73,5 @@ public sealed class UIStartScene : Component
         group.Alpha = Math.Max(0f, group.Alpha - (Time.UnscaledDeltaTime * 4f));
         if (group.Alpha <= 0f)
             GameObject.SetActive(false);
-    }
-
-    static Text Label(RectTransform parent, string name, float size, Color color, Vector2 position)
-    {
-        var rect = parent.AddChild(name);
-        rect.SizeDelta = new Vector2(1000, size * 1.6f);
-        rect.AnchoredPosition = position;
-        var text = rect.GameObject.AddComponent<Text>();
-        text.FontSize = size;
-        text.Color = color;
-        text.Alignment = TextAnchor.MiddleCenter;
-        return text;
     }
 }
