@@ -59,6 +59,9 @@ public sealed class GameSetup
         LevelTemplates.Register(catalog);
         Fluids.FluidTemplates.Register(catalog);
         RegisterPins(catalog);
+        catalog.RegisterAll(Characters.CharacterTemplates.All());
+        foreach (var (body, particle) in Characters.CharacterTemplates.Fluids())
+            catalog.RegisterFluid(body, particle);
         return catalog;
     }
 
@@ -84,6 +87,7 @@ public sealed class GameSetup
         LevelArt.Register();
         Fluids.FluidArt.Register();
         Fluids.FluidSounds.Register();
+        Characters.CharacterTemplates.RegisterAssets();
     }
 
     /// <summary>A host for the window; no scene is loaded yet.</summary>
