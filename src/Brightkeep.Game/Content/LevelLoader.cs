@@ -426,24 +426,37 @@ public sealed class LevelLoader(TemplateCatalog catalog)
                 throw new SettingFault(path, problem);
         }
 
-        static Component? FindComponent(GameObject obj, string typeName)
+        /// <summary>
+        /// The component a settings key names: "Type" for the first of that type (or of a type
+        /// derived from it), "Type[1]" for the second, and so on.
+        /// </summary>
+        static Component? FindComponent(GameObject obj, string key)
         {
-            foreach (var c in obj.Components)
+            var typeName = key;
+            var index = 0;
+            var bracket = key.IndexOf('[', StringComparison.Ordinal);
+            if (bracket > 0 && key.EndsWith(']') && int.TryParse(key[(bracket + 1)..^1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n))
             {
-                if (c.GetType().Name == typeName && !c.IsDestroyed)
-                    return c;
+                typeName = key[..bracket];
+                index = n;
             }
 
-            foreach (var c in obj.Components)
+            var exact = obj.Components.Where(c => !c.IsDestroyed && c.GetType().Name == typeName).ToList();
+            if (exact.Count > 0)
+                return index < exact.Count ? exact[index] : null;
+            var derived = obj.Components.Where(c => !c.IsDestroyed && IsDerivedFrom(c.GetType(), typeName)).ToList();
+            return index < derived.Count ? derived[index] : null;
+        }
+
+        static bool IsDerivedFrom(System.Type type, string baseName)
+        {
+            for (var t = type.BaseType; t is not null && t != typeof(Component); t = t.BaseType)
             {
-                for (var t = c.GetType().BaseType; t is not null && t != typeof(Component); t = t.BaseType)
-                {
-                    if (t.Name == typeName && !c.IsDestroyed)
-                        return c;
-                }
+                if (t.Name == baseName)
+                    return true;
             }
 
-            return null;
+            return false;
         }
 
         static IEnumerable<string> ChildPaths(Transform t, string prefix)

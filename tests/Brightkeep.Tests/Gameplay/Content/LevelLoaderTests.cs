@@ -20,7 +20,8 @@ public class LevelLoaderTests
                 "winConditions": [ { "condition": "ENEMY_DIES", "quantity": 2 }, { "condition": "PLAYER_GET_GOLD", "quantity": 1 } ],
                 "target": "@b", "marker": "arm/tip", "partner": "@b", "others": ["@b", "@a/marker"],
                 "spawns": "Gadget", "knob": { "turns": 9 },
-              } },
+              },
+              "Drop[1]": { "wetness": 2 } },
               "children": { "arm": { "position": [0, 1], "active": false } } },
             { "template": "Gadget", "name": "b", "active": false },
             { "template": "Puddle", "name": "pool", "position": [0, 4],
@@ -61,6 +62,7 @@ public class LevelLoaderTests
         Assert.Equal([b, a.Transform.Find("marker")!.GameObject], g.others);
         Assert.Equal("Gadget", g.spawns!.Name);
         Assert.Equal((9, "red"), (g.knob.turns, g.knob.colour));
+        Assert.Equal([0f, 2f], a.GetComponents<Drop>().Select(d => d.wetness));
         Assert.False(a.Transform.Find("arm")!.GameObject.ActiveSelf);
         Assert.False(b.ActiveSelf);
 
@@ -98,7 +100,8 @@ public class LevelLoaderTests
         { """{ "objects": [ { "template": "Gadget", "components": { "Gadget": { "fixedNumber": 1 } } } ] }""", "objects[0].components.Gadget.fixedNumber", "read-only" },
         { """{ "objects": [ { "template": "Gadget", "components": { "Gadget": { "ReadOnlyLevel": 1 } } } ] }""", "objects[0].components.Gadget.ReadOnlyLevel", "read-only" },
         { """{ "objects": [ { "template": "Gadget", "components": { "Gadget": { "spawns": "Nothing" } } } ] }""", "objects[0].components.Gadget.spawns", "no template named 'Nothing'" },
-        { """{ "objects": [ { "template": "Gadget", "components": { "Drop": { "wetness": 1 } } } ] }""", "objects[0].components.Drop", "has no component Drop; it has Gadget" },
+        { """{ "objects": [ { "template": "Gadget", "components": { "Knob": { "turns": 1 } } } ] }""", "objects[0].components.Knob", "has no component Knob; it has Gadget, Drop, Drop" },
+        { """{ "objects": [ { "template": "Gadget", "components": { "Drop[2]": { "wetness": 1 } } } ] }""", "objects[0].components.Drop[2]", "has no component Drop[2]" },
         { """{ "objects": [ { "template": "Gadget", "components": { "Gadget": { "target": "@ghost" } } } ] }""", "objects[0].components.Gadget.target", "no object named 'ghost' in the level" },
         { """{ "objects": [ { "template": "Gadget", "name": "x" }, { "template": "Gadget", "name": "x" }, { "template": "Gadget", "name": "y", "components": { "Gadget": { "target": "@x" } } } ] }""", "objects[2].components.Gadget.target", "2 objects are named 'x'" },
         { """{ "objects": [ { "template": "Gadget", "components": { "Gadget": { "marker": "arm/nail" } } } ] }""", "objects[0].components.Gadget.marker", "has no child 'arm/nail'" },

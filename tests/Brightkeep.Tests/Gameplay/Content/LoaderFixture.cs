@@ -72,6 +72,8 @@ internal sealed class LoaderFixture : IDisposable
         Catalog.Register(new Template("Gadget", root =>
         {
             root.AddComponent<Gadget>();
+            root.AddComponent<Drop>();
+            root.AddComponent<Drop>();
             new GameObject("marker").Transform.SetParent(root.Transform, false);
             var arm = new GameObject("arm");
             arm.Transform.SetParent(root.Transform, false);
