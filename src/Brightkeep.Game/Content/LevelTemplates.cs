@@ -7,8 +7,8 @@ using Brightkeep.Game.Flow;
 namespace Brightkeep.Game.Content;
 
 /// <summary>
-/// The pieces every level is built from that belong to no one mechanism: its rule, stone walls
-/// and loose boulders. Walls are one unit across; a level sizes them with the object's scale.
+/// The pieces every level is built from that belong to no one mechanism: its rule, stone walls,
+/// spike pits (kill triggers) and loose boulders. Walls are one unit across; a level sizes them with the object's scale.
 /// </summary>
 public static class LevelTemplates
 {
@@ -28,6 +28,19 @@ public static class LevelTemplates
         sprite.Order = 10;
     });
 
+    /// <summary>Spikes: a creature that touches them takes a wound; scale it to the pit's width.</summary>
+    public static Template KillTrigger() => new("KillTrigger", root =>
+    {
+        root.Layer = GameLayers.KillTrigger;
+        var box = root.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(1f, 0.4f);
+        box.IsTrigger = true;
+        var sprite = root.AddComponent<SpriteRenderer>();
+        sprite.Art = LevelArt.Spikes;
+        sprite.Size = new Vector2(1f, 0.4f);
+        sprite.Order = 11;
+    });
+
     /// <summary>A loose round stone held up by pins; it rolls, and crushes what it falls on.</summary>
     public static Template Boulder() => new("Boulder", root =>
     {
@@ -42,7 +55,7 @@ public static class LevelTemplates
         sprite.Order = 15;
     });
 
-    public static IEnumerable<Template> All() => [LevelRule(), Wall(), Boulder()];
+    public static IEnumerable<Template> All() => [LevelRule(), Wall(), KillTrigger(), Boulder()];
 
     public static void Register(TemplateCatalog catalog) => catalog.RegisterAll(All());
 }

@@ -23,7 +23,7 @@ internal sealed class LevelPlayer : IDisposable
         var setup = GameSetup.Load(ContentPaths.Root);
         Host = setup.CreateHeadless();
         Host.Load(sceneName);
-        Assert.Null(Host.Host.LoadError);
+        Assert.True(Host.Host.LoadError is null, Host.Host.LoadError);
         Rule = Host.Scene.FindObjectOfType<WinLooseCondition>() ?? throw new InvalidOperationException($"{sceneName} has no level rule.");
         Host.StepFrame();
         Movables = [.. Host.Scene.FindObjectsOfType<InteractableObject>()
