@@ -1,4 +1,5 @@
 using Brightkeep.Engine.Core;
+using Brightkeep.Game.Characters;
 using Brightkeep.Game.Mechanisms;
 
 namespace Brightkeep.Game.Flow;
@@ -13,7 +14,7 @@ public static class LevelFrame
     public static void AddTo(Scene scene)
     {
         GameServices.Ensure(scene);
-        SceneFrame.AddCamera(scene);
+        SceneFrame.AddCamera(scene).GameObject.AddComponent<MainCamera>();
         SceneFrame.AddLoader(scene);
         UIStartScene.Create();
         LevelBanner.Create();
