@@ -26,9 +26,7 @@ internal sealed class LevelPlayer : IDisposable
         Assert.True(Host.Host.LoadError is null, Host.Host.LoadError);
         Rule = Host.Scene.FindObjectOfType<WinLooseCondition>() ?? throw new InvalidOperationException($"{sceneName} has no level rule.");
         Host.StepFrame();
-        Movables = [.. Host.Scene.FindObjectsOfType<InteractableObject>()
-            .OrderBy(o => o.Transform.Position.X)
-            .ThenBy(o => o.Transform.Position.Y)];
+        Movables = LevelMoves.InPositionOrder(Host.Scene);
     }
 
     public HeadlessHost Host { get; }
