@@ -34,12 +34,11 @@ public class LevelTests
         var record = LevelData.ForScene(scene, ContentPaths.Root);
         Assert.True(record is not null, $"{scene} has no solution record");
         var path = record.SolutionsList()[solution];
-        using var level = new LevelPlayer(scene);
-        Assert.All(path, move => Assert.InRange(move, 0, level.Movables.Count - 1));
 
-        level.Play(path);
+        // The same replay the verify-levels command and --autoplay make.
+        var outcome = LevelVerifier.Verify(GameSetup.Load(ContentPaths.Root), scene, solution, path);
 
-        Assert.True(level.Rule.gameState == GameState.WIN, $"{scene} solution {solution} [{string.Join(", ", path)}] ended {level.Describe()}");
+        Assert.True(outcome.Won, outcome.ToString());
     }
 
     [Theory]
