@@ -22,6 +22,10 @@ public static class Program
             return 0;
         }
 
+        // Replaying levels needs no window, so it runs even with no display.
+        if (options.VerifyLevels)
+            return VerifyLevelsCommand.Run(Console.Out);
+
         if (DisplayCheck.Problem() is { } problem)
         {
             Console.Error.WriteLine($"Brightkeep: {problem}");

@@ -2,11 +2,15 @@ using Brightkeep.Desktop.Audio;
 using Brightkeep.Desktop.CommandLine;
 using Brightkeep.Desktop.Drawing;
 using Brightkeep.Desktop.Input;
+using Brightkeep.Desktop.Platform;
 using Brightkeep.Engine.Audio;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Graphics;
 using Brightkeep.Engine.Hosting;
-using Brightkeep.Game;
+using Brightkeep.Engine.Input;
+using Brightkeep.Game.Content;
+using Brightkeep.Game.Flow;
+using Brightkeep.Game.Input;
 
 namespace Brightkeep.Desktop.Window;
 
@@ -19,16 +23,19 @@ public static class DesktopGame
     public static int Run(LaunchOptions options)
     {
         Log.Sink = line => Console.Error.WriteLine($"[{line.Level}] {line.Text}");
-        var buildList = GameSetup.LoadBuildList();
-        var startIndex = 0;
-        if (options.Scene is { } name)
+        var (plan, problem) = LaunchPlan.For(options);
+        if (plan is null)
         {
-            startIndex = buildList.IndexOf(name);
-            if (startIndex < 0)
-            {
-                Console.Error.WriteLine($"Brightkeep: no scene named '{name}' in the build list.");
+            Console.Error.WriteLine($"Brightkeep: {problem}");
+            return 2;
+        }
+
+        int[]? autoplay = null;
+        if (options.Autoplay)
+        {
+            autoplay = AutoplayPath(plan);
+            if (autoplay is null)
                 return 2;
-            }
         }
 
         PointerScript? script = null;
@@ -45,8 +52,8 @@ public static class DesktopGame
             }
         }
 
-        using var host = new GameHost(buildList, GameSetup.Catalog());
-        GameLayers.Register();
+        using var host = plan.Setup.CreateHost();
+        DesktopServices.Configure();
         using var window = new GameWindow();
         window.Open();
         using var target = new ViewTarget();
@@ -54,15 +61,26 @@ public static class DesktopGame
         host.Renderer = renderer;
         var audio = RaylibAudioDevice.OpenOrSilent();
         AudioSystem.Use(audio);
-        Engine.Input.Input.Source = script is null ? new MouseInput(GameWindow.Fit) : new ScriptInput(script);
+        var autoplayPointer = autoplay is null ? null : new ScriptedInput();
+        IInputSource pointer = script is null ? new MouseInput(GameWindow.Fit) : new ScriptInput(script);
+        Engine.Input.Input.Source = autoplayPointer ?? pointer;
 
         FitView(target);
-        host.LoadNow(startIndex);
+        if (plan.IsLevel)
+        {
+            // Jumping into a level still brings up what the start screen would: save data and
+            // analytics, so what the player does here is kept and logged.
+            GameServices.BringUpNow(host.Scene);
+        }
+
+        host.LoadNow(plan.StartIndex);
+        if (autoplay is not null)
+            SolutionPlayer.Attach(host.Scene, autoplayPointer!, autoplay);
 
         long frames = 0;
         while (!host.QuitRequested)
         {
-            if (window.CloseRequested)
+            if (window.CloseRequested || GameWindow.QuitKeyPressed())
                 break;
             GameWindow.HandleFullscreenKeys();
             host.SetPaused(window.InBackground);
@@ -84,6 +102,16 @@ public static class DesktopGame
         AudioSystem.Use(new SilentAudioDevice());
         (audio as IDisposable)?.Dispose();
         return 0;
+    }
+
+    /// <summary>The first stored solution of the level being opened, or null with a message.</summary>
+    static int[]? AutoplayPath(LaunchPlan plan)
+    {
+        var record = plan.IsLevel ? LevelData.ForScene(plan.StartScene, plan.Setup.ContentRoot) : null;
+        if (record?.SolutionsList() is [var first, ..])
+            return first;
+        Console.Error.WriteLine($"Brightkeep: --autoplay needs a level with a stored solution; '{plan.StartScene}' has none.");
+        return null;
     }
 
     static ViewFit FitView(ViewTarget target)

@@ -53,6 +53,13 @@ public sealed class GameWindow : IDisposable
             Raylib.ToggleBorderlessWindowed();
     }
 
+    /// <summary>Ctrl+Q closes the game the way closing the window does (Esc never quits).</summary>
+    public static bool QuitKeyPressed()
+    {
+        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        return ctrl && Raylib.IsKeyPressed(KeyboardKey.Q);
+    }
+
     /// <summary>Shows the finished view, scaled into its place, with black bars around it.</summary>
     public static void Present(RenderTexture2D view, ViewFit fit)
     {

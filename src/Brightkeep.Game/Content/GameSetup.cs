@@ -20,6 +20,7 @@ public sealed class GameSetup
         Loader = new LevelLoader(Templates);
         Scenes = new SceneCatalog { FileLoader = BuildLevel };
         Scenes.Register(StartScene.Name, StartScene.Build);
+        Scenes.Register(ClosingScene.Name, ClosingScene.Build);
         Sandbox.SandboxScene.Register(Scenes);
         foreach (var entry in buildList.Entries)
         {

@@ -1,0 +1,56 @@
+using Brightkeep.Desktop.CommandLine;
+using Brightkeep.Engine.Core;
+using Brightkeep.Engine.Hosting;
+using Brightkeep.Game.Content;
+using Brightkeep.Game.Flow;
+using Brightkeep.Game.Sandbox;
+
+namespace Brightkeep.Desktop.Window;
+
+/// <summary>
+/// What a launch opens: the game's build list and the scene to start at, from the command line.
+/// A scene made in code that is not in the build list (the sandbox) runs on its own.
+/// </summary>
+public sealed record LaunchPlan(GameSetup Setup, BuildList BuildList, int StartIndex, bool IsLevel)
+{
+    /// <summary>The plan, or a message for the player and exit code 2.</summary>
+    public static (LaunchPlan? Plan, string? Error) For(LaunchOptions options)
+    {
+        GameSetup setup;
+        try
+        {
+            setup = GameSetup.Load();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            // Without a readable build list the engine's own demo still runs.
+            Log.Error($"The build list could not be read ({e.Message}); starting the sandbox.");
+            var sandboxOnly = new BuildList([new BuildEntry(SandboxScene.Name)]);
+            return (new LaunchPlan(GameSetup.For(sandboxOnly, ContentPaths.Root), sandboxOnly, 0, false), null);
+        }
+
+        if (options.Level is { } level)
+        {
+            var index = SceneLoader.GamplayLevelToLevel(level - 1);
+            var levels = setup.BuildList.Count - SceneLoader.startGameplayOffset - SceneLoader.endGameplayOffset;
+            if (level > levels)
+                return (null, $"there is no level {level}; the game has levels 1 to {levels}.");
+            return (new LaunchPlan(setup, setup.BuildList, index, true), null);
+        }
+
+        if (options.Scene is { } name)
+        {
+            var index = setup.BuildList.IndexOf(name);
+            if (index >= 0)
+                return (new LaunchPlan(setup, setup.BuildList, index, setup.BuildList.Entries[index].File is not null), null);
+            if (!setup.Scenes.Has(name))
+                return (null, $"no scene named '{name}' in the build list.");
+            var alone = new BuildList([new BuildEntry(name)]);
+            return (new LaunchPlan(GameSetup.For(alone, setup.ContentRoot), alone, 0, false), null);
+        }
+
+        return (new LaunchPlan(setup, setup.BuildList, 0, false), null);
+    }
+
+    public string StartScene => BuildList.Entries[StartIndex].Name;
+}
