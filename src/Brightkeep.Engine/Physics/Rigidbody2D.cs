@@ -41,7 +41,11 @@ public sealed class Rigidbody2D : Component, IKeptAcrossLoads
 
     internal float WrittenAngle { get; set; }
 
-    internal Vector2 VelocityBeforeStep { get; set; }
+    /// <summary>
+    /// The velocity (m/s) the body had when the last step began. Contact messages arrive after the
+    /// solver has stopped a body that hit something, so this is the speed it hit with.
+    /// </summary>
+    public Vector2 VelocityBeforeStep { get; internal set; }
 
     internal AVec? MoveTarget { get; set; }
 

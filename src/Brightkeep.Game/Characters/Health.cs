@@ -66,9 +66,13 @@ public sealed class Health : Component
             GetDamage(1);
         var body = other.AttachedRigidbody;
         if (body is not null && body.GameObject.GetComponent<Creature>() is null
-            && body.Mass >= CrushMass && body.Velocity.Length() > CrushSpeed)
+            && body.Mass >= CrushMass && ImpactSpeed(body) > CrushSpeed)
             GetDamage(CrushDamage);
     }
+
+    // A body that lands on a creature is stopped by its solid box in the same step the trigger
+    // reports, so its speed as the step began is the one it struck with.
+    static float ImpactSpeed(Rigidbody2D body) => MathF.Max(body.Velocity.Length(), body.VelocityBeforeStep.Length());
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {

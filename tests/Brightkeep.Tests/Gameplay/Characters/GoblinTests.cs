@@ -157,6 +157,31 @@ public class GoblinTests
         Assert.Equal(crushed ? 1 : 0, stage.Count(Condition.ENEMY_DIES));
     }
 
+    [Theory]
+    [InlineData(2.5f)]
+    [InlineData(3.06f)]
+    [InlineData(4.25f)]
+    public void A_boulder_dropped_on_a_goblin_crushes_him_though_his_body_stops_it(float height)
+    {
+        Enemy? goblin = null;
+        using var stage = new CharacterStage(s =>
+        {
+            s.Floor();
+            goblin = s.Goblin(3f);
+        });
+        stage.Seconds(0.5f);
+
+        // It lands on his solid box: the step that reports the trigger has already halted it.
+        var boulder = new GameObject("boulder", stage.Scene);
+        boulder.Transform.Position = new Vector3(3f, height, 0f);
+        boulder.AddComponent<Rigidbody2D>().Mass = 20f;
+        boulder.AddComponent<CircleCollider2D>().Radius = 0.45f;
+        stage.Seconds(1.5f);
+
+        Assert.False(goblin!.health!.isAlive);
+        Assert.Equal(1, stage.Count(Condition.ENEMY_DIES));
+    }
+
     [Fact]
     public void Three_goblin_deaths_win_a_level_that_asks_for_three()
     {
