@@ -26,12 +26,20 @@ public static class Program
         if (options.VerifyLevels)
             return VerifyLevelsCommand.Run(Console.Out);
 
+        // A launch that cannot work is refused before a window is even looked for.
+        var (plan, planProblem) = LaunchPlan.For(options);
+        if (plan is null)
+        {
+            Console.Error.WriteLine($"Brightkeep: {planProblem}");
+            return 2;
+        }
+
         if (DisplayCheck.Problem() is { } problem)
         {
             Console.Error.WriteLine($"Brightkeep: {problem}");
             return 2;
         }
 
-        return DesktopGame.Run(options);
+        return DesktopGame.Run(options, plan);
     }
 }

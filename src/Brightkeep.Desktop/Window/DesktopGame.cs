@@ -20,16 +20,9 @@ public static class DesktopGame
     /// <summary>A frame never counts as longer than this, so a stall (a dragged window) does not fling things.</summary>
     const float LongestFrame = 0.1f;
 
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options, LaunchPlan plan)
     {
         Log.Sink = line => Console.Error.WriteLine($"[{line.Level}] {line.Text}");
-        var (plan, problem) = LaunchPlan.For(options);
-        if (plan is null)
-        {
-            Console.Error.WriteLine($"Brightkeep: {problem}");
-            return 2;
-        }
-
         int[]? autoplay = null;
         if (options.Autoplay)
         {
