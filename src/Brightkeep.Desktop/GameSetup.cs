@@ -11,6 +11,7 @@ public static class GameSetup
     {
         var catalog = new SceneCatalog();
         SandboxScene.Register(catalog);
+        CheckScenes.Register(catalog);
         return catalog;
     }
 

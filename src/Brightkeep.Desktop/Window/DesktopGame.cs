@@ -19,7 +19,7 @@ public static class DesktopGame
     public static int Run(LaunchOptions options)
     {
         Log.Sink = line => Console.Error.WriteLine($"[{line.Level}] {line.Text}");
-        var buildList = GameSetup.LoadBuildList();
+        var buildList = CheckScenes.BuildListFor(options.Scene) ?? GameSetup.LoadBuildList();
         var startIndex = 0;
         if (options.Scene is { } name)
         {
