@@ -37,11 +37,11 @@ public static class FluidCheckScene
         Basin(scene, LavaBasin);
 
         var water = Body(scene, "Water", FluidSystem.Type.WATER, WaterBasin);
-        Fill(water, Heap(BasinWidth - 0.3f, 5, seed: 7));
+        Fill(water, Heap(BasinWidth - 0.3f, 5, seed: 7, slope: 0.12f));
         Fill(water, [new Vector2(-1.6f, 4.6f), new Vector2(0.9f, 4.9f), new Vector2(1.17f, 4.83f), new Vector2(2.2f, 5.3f), new Vector2(2.4f, 5.45f), new Vector2(2.25f, 5.6f)]);
 
         var lava = Body(scene, "Lava", FluidSystem.Type.LAVA, LavaBasin);
-        Fill(lava, Heap(BasinWidth - 0.3f, 6, seed: 11));
+        Fill(lava, Heap(BasinWidth - 0.3f, 5, seed: 11, slope: 0.02f));
         Fill(lava, [new Vector2(-2.0f, 3.2f), new Vector2(-1.76f, 3.25f), new Vector2(-1.9f, 3.45f)]);
     }
 
@@ -66,15 +66,15 @@ public static class FluidCheckScene
         }
     }
 
-    /// <summary>A settled heap: rows of particles, each row a little shorter, slightly jittered.</summary>
-    static List<Vector2> Heap(float width, int rows, int seed)
+    /// <summary>A settled heap: rows of particles, each row shorter by <paramref name="slope"/> times its number squared, slightly jittered.</summary>
+    static List<Vector2> Heap(float width, int rows, int seed, float slope)
     {
         var random = new Random(seed);
         var spacing = ParticleRadius * 2;
         var points = new List<Vector2>();
         for (var row = 0; row < rows; row++)
         {
-            var rowWidth = width - (row * row * 0.12f);
+            var rowWidth = width - (row * row * slope);
             var count = (int)(rowWidth / spacing);
             var x0 = -((count - 1) * spacing / 2) + (row % 2 * spacing * 0.25f);
             for (var i = 0; i < count; i++)

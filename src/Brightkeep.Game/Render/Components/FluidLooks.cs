@@ -27,7 +27,7 @@ public static class FluidLooks
     public static readonly Color Lava = Color.FromHex("#FF6A1A");
     public static readonly Color LavaDeep = Color.FromHex("#D8321A");
     public static readonly Color LavaRim = Color.FromHex("#FFC43D");
-    public static readonly Color LavaGlow = Color.FromHex("#FF8A2A").WithAlpha(0.55f);
+    public static readonly Color LavaGlow = Color.FromHex("#FF7A1A").WithAlpha(0.65f);
     public static readonly Color Spark = Color.FromHex("#FFE9A0");
 
     /// <summary>How the water's and the lava's textures repeat: once every two metres or so.</summary>
@@ -48,7 +48,7 @@ public static class FluidLooks
         ? new Material("Lava") { Color = Color.White, Texture = LavaArt }
         : new Material("Water")
         {
-            Color = new Color(Math.Min(1f, Water.R / WaterArtBase), Math.Min(1f, Water.G / WaterArtBase), Math.Min(1f, Water.B / WaterArtBase), 0.74f),
+            Color = new Color(Math.Min(1f, Water.R / WaterArtBase), Math.Min(1f, Water.G / WaterArtBase), Math.Min(1f, Water.B / WaterArtBase), 0.85f),
             Texture = WaterArt,
         };
 
