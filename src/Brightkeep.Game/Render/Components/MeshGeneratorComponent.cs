@@ -37,6 +37,9 @@ public sealed class MeshGeneratorComponent : Component
 
     public Mesh mesh => MeshFilter.Mesh;
 
+    // The object always has its renderer, so a template may set its material and order at once.
+    protected override void Awake() => _ = MeshFilter;
+
     /// <summary>A fan round the outline's centroid; two points or fewer show nothing.</summary>
     public void UpdateMesh(IReadOnlyList<Vector3> outline)
     {
