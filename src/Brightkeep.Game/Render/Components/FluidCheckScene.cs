@@ -22,6 +22,9 @@ public static class FluidCheckScene
     public static readonly Vector2 WaterBasin = new(0, 1.2f);
     public static readonly Vector2 LavaBasin = new(0, -5.2f);
 
+    /// <summary>A loose clump drawn by the outlined renderer, between the two basins.</summary>
+    public static readonly Vector2 OutlinedWater = new(0.6f, -2.6f);
+
     public const float BasinWidth = 6f;
 
     public static void Register(SceneCatalog catalog) => catalog.Register(Name, Build);
@@ -40,18 +43,23 @@ public static class FluidCheckScene
         Fill(water, Heap(BasinWidth - 0.3f, 5, seed: 7, slope: 0.12f));
         Fill(water, [new Vector2(-1.6f, 4.6f), new Vector2(0.9f, 4.9f), new Vector2(1.17f, 4.83f), new Vector2(2.2f, 5.3f), new Vector2(2.4f, 5.45f), new Vector2(2.25f, 5.6f)]);
 
+        // The same water drawn from its outlines instead, for comparison.
+        var outlined = Body(scene, "Outlined water", FluidSystem.Type.WATER, OutlinedWater, FluidRendererKind.FluidMeshUpdater);
+        Fill(outlined, Heap(2.4f, 4, seed: 5, slope: 0.1f));
+        Fill(outlined, [new Vector2(1.7f, 1.2f), new Vector2(1.9f, 1.25f)]);
+
         var lava = Body(scene, "Lava", FluidSystem.Type.LAVA, LavaBasin);
         Fill(lava, Heap(BasinWidth - 0.3f, 5, seed: 11, slope: 0.02f));
         Fill(lava, [new Vector2(-2.0f, 3.2f), new Vector2(-1.76f, 3.25f), new Vector2(-1.9f, 3.45f)]);
     }
 
     /// <summary>A fluid body at <paramref name="floor"/> drawn by the surface renderer.</summary>
-    static GameObject Body(Scene scene, string name, FluidSystem.Type type, Vector2 floor)
+    static GameObject Body(Scene scene, string name, FluidSystem.Type type, Vector2 floor, FluidRendererKind kind = FluidRendererKind.Renderer2D_v3)
     {
         var body = new GameObject(name, scene);
         body.Transform.Position = new Vector3(floor, 0);
         body.Layer = (int)type;
-        FluidRendering.Attach(body, FluidRendererKind.Renderer2D_v3, type);
+        FluidRendering.Attach(body, kind, type);
         return body;
     }
 
