@@ -1,21 +1,30 @@
 // Measured with this benchmark (BenchmarkDotNet 0.15.8, 1 launch, 5 iterations, Release, .NET 10,
-// one fixed step of 1/60 s while the drops pour into the box; mean per step):
+// mean per fixed step of 1/60 s while the drops pour into the box; noise is about +-0.5 ms):
 //
-//   drops  units/m  continuous  per step   contacts after 1 s
-//   1000     1        off        3.08 ms     10 100
-//   1000     1        on         3.54 ms     10 100
-//   1000    10        off        2.73 ms      2 870
-//   1000    10        on         4.57 ms      2 870
-//   2000     1        off        7.09 ms     29 500
-//   2000     1        on        11.15 ms     29 500
-//   2000    10        off        5.08 ms      7 960
-//   2000    10        on        12.79 ms      7 960
+//   drops  radius  units/m  continuous  per step   contacts after 1 s
+//   1000    0.1      1        off        2.9-3.1 ms  10 100
+//   1000    0.1      1        on         3.5 ms      10 100
+//   1000    0.1      2.5      off        2.9 ms       4 430
+//   1000    0.1      5        off        3.3 ms       2 970
+//   1000    0.1     10        off        2.6-2.7 ms   2 870
+//   1000    0.1     10        on         4.6 ms       2 870
+//   2000    0.1      1        off        7.1 ms      29 500
+//   2000    0.1      1        on        11.1 ms      29 500
+//   2000    0.1      2.5      off        5.7 ms      14 200
+//   2000    0.1      5        off        5.3 ms       9 380
+//   2000    0.1     10        off        5.1-5.5 ms   7 960
+//   2000    0.1     10        on        12.8 ms       7 960
+//   1000    0.06     5        off        2.8 ms       5 180
+//   1000    0.06    10        off        3.0 ms       3 320
+//   2000    0.06     5        off       11.1 ms      11 950
+//   2000    0.06    10        off        8.7 ms       9 010
 //
-// At 1 unit per metre the engine's fixed 0.1-unit collision margin is as wide as a drop, so each
-// drop carries about ten contact pairs; at 10 units per metre it carries about three and the step
-// is cheapest. Continuous collision for every body costs more the more bodies there are, so the
-// world runs at 10 units per metre with continuous collision only for bullets.
-// (The engine also moves a body at most 2 units per step: at 10 units per metre that is 12 m/s.)
+// The engine's collision margin is a fixed 0.1 unit: at 1 unit per metre it is as wide as a drop,
+// so each drop carries about ten contact pairs; at 10 units per metre about three, and the step is
+// cheapest, most clearly for the smallest drops. Continuous collision for every body costs more
+// the more bodies there are (2.5 times the step at 2000 drops), so the world runs at 10 units per
+// metre with continuous collision only for bullets. The price: the engine moves a body at most
+// 2 units per step, which at 10 units per metre caps speed at 12 m/s (at 5 it would be 24 m/s).
 
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
@@ -39,11 +48,14 @@ public class PourBenchmarks
     [Params(1000, 2000)]
     public int Drops { get; set; }
 
-    [Params(1f, 2.5f, 5f, 10f)]
+    [Params(1f, 5f, 10f)]
     public float UnitsPerMetre { get; set; }
 
-    [Params(false)]
+    [Params(false, true)]
     public bool Continuous { get; set; }
+
+    [Params(0.06f, 0.1f)]
+    public float Radius { get; set; }
 
     [IterationSetup]
     public void Pour()
@@ -55,15 +67,16 @@ public class PourBenchmarks
         Wall(new Vector2(0f, -0.5f), new Vector2(12f, 1f));
         Wall(new Vector2(-5.5f, 5f), new Vector2(1f, 12f));
         Wall(new Vector2(5.5f, 5f), new Vector2(1f, 12f));
-        const int columns = 45;
+        var spacing = Radius * 2.1f;
+        var columns = (int)(9.4f / spacing);
         for (var i = 0; i < Drops; i++)
         {
             var row = i / columns;
             var column = i % columns;
             var drop = new GameObject("Drop", scene);
-            drop.Transform.Position = new Vector3(-4.7f + (column * 0.21f) + (row % 2 * 0.05f), 0.3f + (row * 0.21f), 0f);
+            drop.Transform.Position = new Vector3(-4.7f + (column * spacing) + (row % 2 * Radius * 0.5f), 0.3f + (row * spacing), 0f);
             drop.AddComponent<Rigidbody2D>();
-            drop.AddComponent<CircleCollider2D>().Radius = 0.1f;
+            drop.AddComponent<CircleCollider2D>().Radius = Radius;
         }
     }
 

@@ -19,4 +19,13 @@ public sealed class LaunchOptions
     public string? Script { get; set; }
 
     public bool Help { get; set; }
+
+    /// <summary>Gameplay level to open, numbered as the player sees it (from 1).</summary>
+    public int? Level { get; set; }
+
+    /// <summary>Play the level's first stored solution through the pointer.</summary>
+    public bool Autoplay { get; set; }
+
+    /// <summary>Replay every level's solutions headlessly and report, instead of opening a window.</summary>
+    public bool VerifyLevels { get; set; }
 }

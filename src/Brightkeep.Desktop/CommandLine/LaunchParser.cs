@@ -13,6 +13,8 @@ public static class LaunchParser
     static readonly Option[] Table =
     [
         new("--scene", "NAME", "open this scene of the build list instead of the first", (o, v) => o.Scene = v),
+        new("--level", "N", "play level N (as numbered in the game, from 1) straight away", (o, v) => o.Level = PositiveInt("--level", v)),
+        new("--autoplay", null, "play the level's first stored solution", (o, _) => o.Autoplay = true),
         new("--frames", "N", "quit after N frames", (o, v) => o.Frames = PositiveInt("--frames", v)),
         new("--screenshot", "PATH", "write the last frame as a PNG to PATH", (o, v) => o.ScreenshotPath = v),
         new("--fixed-step", null, "run every frame as exactly 1/60 s", (o, _) => o.FixedStep = true),
@@ -21,7 +23,7 @@ public static class LaunchParser
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 
-    public const string Usage = "usage: Brightkeep [--scene NAME] [--frames N] [--screenshot PATH] [--fixed-step] [--help]";
+    public const string Usage = "usage: Brightkeep [verify-levels] [--level N] [--autoplay] [--scene NAME] [--frames N] [--screenshot PATH] [--fixed-step] [--help]";
 
     /// <summary>The options, or a message saying what is wrong with the command line.</summary>
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -41,6 +43,12 @@ public static class LaunchParser
 
             if (name is "-h")
                 name = "--help";
+            if (i == 0 && name == VerifyLevelsCommand)
+            {
+                options.VerifyLevels = true;
+                continue;
+            }
+
             var option = Array.Find(Table, o => o.Name == name);
             if (option is null)
                 return (null, $"unknown argument '{arg}'");
@@ -79,9 +87,19 @@ public static class LaunchParser
         return (options, null);
     }
 
+    /// <summary>The command that replays every level's stored solutions headlessly.</summary>
+    public const string VerifyLevelsCommand = "verify-levels";
+
     public static string HelpText()
     {
-        var lines = new List<string> { Usage, "", "With no arguments the game starts at its first scene.", "" };
+        var lines = new List<string>
+        {
+            Usage,
+            "",
+            "With no arguments the game starts at its first scene.",
+            $"  {VerifyLevelsCommand,-20} replay every level's stored solutions without a window; exit 1 if any fails",
+            "",
+        };
         foreach (var o in Table)
         {
             if (o.Hidden)

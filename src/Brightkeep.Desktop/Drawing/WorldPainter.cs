@@ -19,6 +19,8 @@ public sealed class WorldPainter(ArtTextures art)
     {
         var pixelsPerUnit = height / (2f * camera.OrthographicSize);
         var centre = camera.Transform.Position;
+        if (Engine.Kits.PlatformKits.Vibration is Engine.Kits.CameraShakeVibration shake)
+            centre += new System.Numerics.Vector3(shake.Offset, 0f);
         Rlgl.DrawRenderBatchActive();
         Rlgl.PushMatrix();
         Rlgl.Translatef(width / 2f, height / 2f, 0);

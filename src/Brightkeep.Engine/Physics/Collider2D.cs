@@ -48,6 +48,11 @@ public abstract class Collider2D : Component, IKeptAcrossLoads
 
     internal Vector3 SyncedScale { get; set; }
 
+    /// <summary>
+    /// A trigger reports overlaps instead of colliding. As with the engine's sensors, an overlap is
+    /// reported only when at least one of the two bodies is dynamic: a kinematic platform passing a
+    /// static trigger is not.
+    /// </summary>
     public bool IsTrigger
     {
         get => isTrigger;

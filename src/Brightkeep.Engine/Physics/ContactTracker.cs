@@ -204,29 +204,13 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         };
         if ((ours.Receivers() & wanted) == 0 && (body is null || (ContactMessageTable.Of(body.GameObject) & wanted) == 0))
             return;
-        foreach (var target in Targets(ours, body))
+        Action<Component, Collider2D> send = phase switch
         {
-            var components = target.Components;
-            var count = components.Count;
-            for (var k = 0; k < count && target.ActiveInHierarchy; k++)
-            {
-                var c = components[k];
-                if (c.IsDestroyed || !c.Awoken)
-                    continue;
-                switch (phase)
-                {
-                    case Phase.Enter:
-                        c.SendTriggerEnter(other);
-                        break;
-                    case Phase.Stay:
-                        c.SendTriggerStay(other);
-                        break;
-                    default:
-                        c.SendTriggerExit(other);
-                        break;
-                }
-            }
-        }
+            Phase.Enter => static (c, o) => c.SendTriggerEnter(o),
+            Phase.Stay => static (c, o) => c.SendTriggerStay(o),
+            _ => static (c, o) => c.SendTriggerExit(o),
+        };
+        Deliver(ours, body, send, other);
     }
 
     static void SendCollision(Touch t, Phase phase, bool loSide)
@@ -249,6 +233,18 @@ internal sealed class ContactTracker(PhysicsWorld owner)
             Contacts = phase == Phase.Exit ? NoPoints : Facing(t.Points, loSide),
             RelativeVelocity = loSide ? t.HiVelocity - t.LoVelocity : t.LoVelocity - t.HiVelocity,
         };
+        Action<Component, Collision2D> send = phase switch
+        {
+            Phase.Enter => static (c, m) => c.SendCollisionEnter(m),
+            Phase.Stay => static (c, m) => c.SendCollisionStay(m),
+            _ => static (c, m) => c.SendCollisionExit(m),
+        };
+        Deliver(ours, body, send, collision);
+    }
+
+    /// <summary>Every live component of our side's objects hears, switched-off ones included.</summary>
+    static void Deliver<T>(Collider2D ours, Rigidbody2D? body, Action<Component, T> send, T message)
+    {
         foreach (var target in Targets(ours, body))
         {
             var components = target.Components;
@@ -256,20 +252,8 @@ internal sealed class ContactTracker(PhysicsWorld owner)
             for (var k = 0; k < count && target.ActiveInHierarchy; k++)
             {
                 var c = components[k];
-                if (c.IsDestroyed || !c.Awoken)
-                    continue;
-                switch (phase)
-                {
-                    case Phase.Enter:
-                        c.SendCollisionEnter(collision);
-                        break;
-                    case Phase.Stay:
-                        c.SendCollisionStay(collision);
-                        break;
-                    default:
-                        c.SendCollisionExit(collision);
-                        break;
-                }
+                if (!c.IsDestroyed && c.Awoken)
+                    send(c, message);
             }
         }
     }

@@ -24,8 +24,8 @@ public static class StartScene
 
         var canvas = Canvas.Create("Start Canvas");
         var root = canvas.GetComponent<RectTransform>()!;
-        AddText(root, "Title", "BRIGHTKEEP", 130, Gold, new Vector2(0, 420));
-        AddText(root, "Subtitle", "Pull the pins. Mind the lava.", 48, new Color(0.85f, 0.88f, 0.95f), new Vector2(0, 280));
+        UiBuild.Label(root, "Title", "BRIGHTKEEP", 130, Gold, new Vector2(0, 420));
+        UiBuild.Label(root, "Subtitle", "Pull the pins. Mind the lava.", 48, new Color(0.85f, 0.88f, 0.95f), new Vector2(0, 280));
 
         var tap = root.AddChild("Tap To Start");
         tap.SizeDelta = new Vector2(640, 170);
@@ -61,18 +61,6 @@ public static class StartScene
         init.loader = loader;
         init.tapButton = button;
         init.tapToStartAnimation = animator;
-    }
-
-    static void AddText(RectTransform parent, string name, string value, float size, Color color, Vector2 position)
-    {
-        var rect = parent.AddChild(name);
-        rect.SizeDelta = new Vector2(1000, size * 1.6f);
-        rect.AnchoredPosition = position;
-        var text = rect.GameObject.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = color;
     }
 }
 

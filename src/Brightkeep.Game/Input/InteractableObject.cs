@@ -22,6 +22,12 @@ public abstract class InteractableObject : Component
 
     public abstract void Highlight();
 
+    /// <summary>Where a finger goes to work this object (the hints point here, a replay presses here).</summary>
+    public virtual System.Numerics.Vector2 TouchPoint => new(Transform.Position.X, Transform.Position.Y);
+
+    /// <summary>Whether a finger on it has nothing more to do (a pin that has left its holder).</summary>
+    public virtual bool Settled => false;
+
     protected void OnUse() => Use?.Invoke(this);
 
     protected void OnUseFail() => UseFail?.Invoke(this);

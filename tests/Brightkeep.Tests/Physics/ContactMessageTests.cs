@@ -150,4 +150,24 @@ public class ContactMessageTests
 
         Assert.Equal(["CollisionExit Floor", "TriggerEnter Floor"], log.Lines.SkipWhile(l => l.StartsWith("Collision", StringComparison.Ordinal) && l != "CollisionExit Floor").Take(2));
     }
+
+    [Theory]
+    [InlineData(RigidbodyType2D.Dynamic, true)]
+    [InlineData(RigidbodyType2D.Kinematic, false)]
+    public void A_static_trigger_reports_only_dynamic_bodies(RigidbodyType2D type, bool reported)
+    {
+        using var game = new PhysicsScene();
+        var log = game.Trigger(Vector2.Zero, new Vector2(2f, 2f), "Zone").AddComponent<ContactLog>();
+        var mover = game.Ball(new Vector2(-4f, 0f), 0.25f, "Mover");
+        var body = mover.GetComponent<Rigidbody2D>()!;
+        body.BodyType = type;
+        body.GravityScale = 0f;
+        body.Velocity = new Vector2(4f, 0f);
+
+        game.Seconds(2f);
+
+        Assert.True(mover.Transform.Position.X > 3f);
+        Assert.Equal(reported, log.Count("TriggerEnter Mover") == 1);
+        Assert.Equal(reported, log.Count("TriggerExit Mover") == 1);
+    }
 }

@@ -101,6 +101,10 @@ public sealed class Latch : InteractableObject, IMovable
         }
     }
 
+    public override Vector2 TouchPoint => GripPoint;
+
+    public override bool Settled => !works;
+
     public void Move(bool directoin)
     {
         if (!works || autoMove)

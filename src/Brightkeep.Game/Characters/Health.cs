@@ -1,0 +1,89 @@
+using Brightkeep.Engine.Core;
+using Brightkeep.Engine.Physics;
+
+namespace Brightkeep.Game.Characters;
+
+/// <summary>
+/// A creature's hit points. Turns the level's hazards (kill triggers, lava, stones landing from
+/// above, heavy fast bodies) into damage, and tells the creature when it is hurt or dead.
+/// </summary>
+public sealed class Health : Component
+{
+    /// <summary>Damage heavier than any creature's hit points: a boulder flattens outright.</summary>
+    public const int CrushDamage = 1000;
+
+    /// <summary>A body at least this heavy...</summary>
+    public const float CrushMass = 15f;
+
+    /// <summary>...moving faster than this crushes whoever it enters.</summary>
+    public const float CrushSpeed = 3f;
+
+    public int health = 3;
+
+    /// <summary>The object whose <see cref="IDamagable"/> hears about damage; its own object when empty.</summary>
+    public GameObject? damagableObject;
+
+    public bool isAlive = true;
+
+    /// <summary>The trigger of the creature's breather; a dead creature no longer drowns.</summary>
+    public Collider2D? breatherCollider;
+
+    IDamagable? objectToDamage;
+
+    /// <summary>What a creature does when it is hurt and when it dies.</summary>
+    public interface IDamagable
+    {
+        void GetDamage();
+
+        void Die();
+    }
+
+    public void GetDamage(int damage)
+    {
+        if (!isAlive)
+            return;
+        health -= damage;
+        var target = Target();
+        if (health <= 0)
+        {
+            isAlive = false;
+            target?.Die();
+            if (breatherCollider is not null)
+                breatherCollider.Enabled = false;
+        }
+        else
+        {
+            target?.GetDamage();
+        }
+    }
+
+    protected override void Start() => Target();
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        Target();
+        if (other.GameObject.Layer == GameLayers.KillTrigger)
+            GetDamage(1);
+        var body = other.AttachedRigidbody;
+        if (body is not null && body.GameObject.GetComponent<Creature>() is null
+            && body.Mass >= CrushMass && body.Velocity.Length() > CrushSpeed)
+            GetDamage(CrushDamage);
+    }
+
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        Target();
+        var other = collision.GameObject;
+        if (other.Layer == GameLayers.Cobblestone && Transform.InverseTransformPoint(other.Transform.Position).Y > 0)
+            GetDamage(1);
+        if (other.Layer == GameLayers.Lava)
+            GetDamage(1);
+    }
+
+    IDamagable? Target()
+    {
+        if (objectToDamage is null || (objectToDamage is Component { IsDestroyed: true }))
+            objectToDamage = (damagableObject ?? GameObject).GetComponent<IDamagable>();
+        return objectToDamage;
+    }
+}

@@ -1,0 +1,25 @@
+using Brightkeep.Engine.Core;
+using Brightkeep.Game.Characters;
+using Brightkeep.Game.Mechanisms;
+
+namespace Brightkeep.Game.Flow;
+
+/// <summary>
+/// What every level stands in, whatever its puzzle: the camera, the loader and its shadow, the
+/// goals screen, the end banner, the touch reader, the pin counter and the music. Level files
+/// describe only the puzzle and its rule.
+/// </summary>
+public static class LevelFrame
+{
+    public static void AddTo(Scene scene)
+    {
+        GameServices.Ensure(scene);
+        SceneFrame.AddCamera(scene).GameObject.AddComponent<MainCamera>();
+        SceneFrame.AddLoader(scene);
+        UIStartScene.Create();
+        LevelBanner.Create();
+        scene.Spawn(PinTemplates.TouchHandler());
+        scene.Spawn(PinTemplates.LatchCounter());
+        scene.Spawn(PinTemplates.BackgroundMusic());
+    }
+}

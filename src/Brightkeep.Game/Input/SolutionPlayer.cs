@@ -1,0 +1,94 @@
+using System.Collections;
+using System.Numerics;
+using Brightkeep.Engine.Core;
+using Brightkeep.Engine.Graphics;
+using Brightkeep.Engine.Input;
+using Brightkeep.Game.Flow;
+
+namespace Brightkeep.Game.Input;
+
+/// <summary>
+/// Plays a stored solution the way a player would: taps the goals screen, then for each move
+/// presses the object's touch point, holds until it has done its work, lets go and waits for the
+/// level to settle. Every press goes through the real input path (the pointer the host reads).
+/// </summary>
+public sealed class SolutionPlayer : Component
+{
+    /// <summary>The longest a finger stays on one object.</summary>
+    public float holdLimit = 2.5f;
+
+    /// <summary>Game time left between moves, for what was released to fall and flow.</summary>
+    public float settleTime = 2.5f;
+
+    public ScriptedInput? pointer;
+    public int[] path = [];
+
+    public bool Finished { get; private set; }
+
+    /// <summary>Moves that could not be made (an index with no object), for the replay's report.</summary>
+    public List<string> Problems { get; } = [];
+
+    public static SolutionPlayer Attach(Scene scene, ScriptedInput pointer, int[] path)
+    {
+        var player = new GameObject("Solution Player", scene).AddComponent<SolutionPlayer>();
+        player.pointer = pointer;
+        player.path = path;
+        return player;
+    }
+
+    protected override void Start() => StartRoutine(Play());
+
+    IEnumerator Play()
+    {
+        if (pointer is null)
+        {
+            Problems.Add("no pointer to press with");
+            Finished = true;
+            yield break;
+        }
+
+        // The goals screen covers the level until it is tapped.
+        yield return Tap(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+        yield return new WaitForSeconds(TouchHandler.StartDelay + 0.2f);
+
+        var objects = LevelMoves.InPositionOrder(Scene);
+        foreach (var index in path)
+        {
+            if (WinLooseCondition.instance?.EndState == true)
+                break;
+            if (index < 0 || index >= objects.Count)
+            {
+                Problems.Add($"move {index} names no object (the level has {objects.Count})");
+                continue;
+            }
+
+            var target = objects[index];
+            pointer.Press(ToScreen(target.TouchPoint));
+            var held = 0f;
+            while (!target.IsDestroyed && !target.Settled && held < holdLimit)
+            {
+                yield return null;
+                held += Time.DeltaTime;
+                if (!target.IsDestroyed)
+                    pointer.MoveTo(ToScreen(target.TouchPoint));
+            }
+
+            pointer.Release();
+            yield return new WaitForSeconds(settleTime);
+        }
+
+        Finished = true;
+    }
+
+    IEnumerator Tap(Vector2 screen)
+    {
+        pointer!.Press(screen);
+        yield return null;
+        yield return null;
+        pointer.Release();
+        yield return null;
+    }
+
+    static Vector2 ToScreen(Vector2 world) =>
+        Camera.Main?.WorldToScreenPoint(new Vector3(world, 0f)) ?? new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+}
