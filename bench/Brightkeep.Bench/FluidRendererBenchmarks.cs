@@ -4,6 +4,7 @@ using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Physics;
 using Brightkeep.Game.Fluids;
 using Brightkeep.Game.Render;
+using Brightkeep.Tests.Render;
 
 namespace Brightkeep.Bench;
 
@@ -34,7 +35,7 @@ public class FluidRendererBenchmarks
         var scene = new Scene("Bench");
         var body = new GameObject("Body", scene) { Layer = (int)Fluid };
         renderer = (Renderer2D_v3)FluidRendering.Attach(body, FluidRendererKind.Renderer2D_v3, Fluid);
-        var points = Layout == Layout.Heap ? ParticleLayouts.Heap(Particles, 7, Radius) : ParticleLayouts.Drops(Particles, 7, Radius);
+        var points = Layout == Layout.Heap ? RenderFixtures.Heap(Particles, 7, Radius) : RenderFixtures.Drops(Particles, 7, Radius);
         foreach (var p in points)
         {
             var particle = new GameObject("drop", scene) { Layer = (int)Fluid };

@@ -36,54 +36,18 @@ public static class FluidRendering
         ArgumentNullException.ThrowIfNull(body);
         FluidLooks.RegisterArt();
         var nearDist = particleRadius * 2.6f;
-        switch (kind)
+        return kind switch
         {
-            case FluidRendererKind.Renderer2D_v3:
-            {
-                var r = body.AddComponent<Renderer2D_v3>();
-                SetUp(r, type);
-                if (FluidLooks.IsLava(type))
-                {
-                    r.sparksObject = Sparks;
-                    r.glowObject = Glow;
-                }
-
-                return r;
-            }
-
-            case FluidRendererKind.Renderer2D:
-                return SetUp(body.AddComponent<Renderer2D>(), type, nearDist);
-            case FluidRendererKind.Renderer2D_v2:
-                return SetUp(body.AddComponent<Renderer2D_v2>(), type, nearDist);
-            case FluidRendererKind.Renderer2D_v4:
-                return SetUp(body.AddComponent<Renderer2D_v4>(), type, nearDist);
-            case FluidRendererKind.Renderer2D_v5:
-                return SetUp(body.AddComponent<Renderer2D_v5>(), type, nearDist);
-            case FluidRendererKind.FluidRenderer2D:
-                return SetUp(body.AddComponent<FluidRenderer2D>(), type, nearDist);
-            case FluidRendererKind.FluidRenderer2D_v2:
-            {
-                var r = body.AddComponent<FluidRenderer2D_v2>();
-                r.nearDist = nearDist;
-                r.farDist = nearDist * 2;
-                return r;
-            }
-
-            case FluidRendererKind.FluidMeshUpdater:
-            {
-                var r = body.AddComponent<FluidMeshUpdater>();
-                r.renderLayer = type;
-                r.envelopeRadius = nearDist;
-                r.smoothAngle = 20;
-                r.uv = Vector2.One;
-                r.generatorTemplate = MeshObjectFor(type, withRim: false);
-                r.meshGeneratorMaterial = FluidLooks.SurfaceMaterial(type);
-                return r;
-            }
-
-            default:
-                throw new ArgumentOutOfRangeException(nameof(kind), kind, "No such fluid renderer.");
-        }
+            FluidRendererKind.Renderer2D_v3 => Surface(body, type),
+            FluidRendererKind.Renderer2D => SetUp(body.AddComponent<Renderer2D>(), type, nearDist),
+            FluidRendererKind.Renderer2D_v2 => SetUp(body.AddComponent<Renderer2D_v2>(), type, nearDist),
+            FluidRendererKind.Renderer2D_v4 => SetUp(body.AddComponent<Renderer2D_v4>(), type, nearDist),
+            FluidRendererKind.Renderer2D_v5 => SetUp(body.AddComponent<Renderer2D_v5>(), type, nearDist),
+            FluidRendererKind.FluidRenderer2D => SetUp(body.AddComponent<FluidRenderer2D>(), type, nearDist),
+            FluidRendererKind.FluidRenderer2D_v2 => Grouping(body, nearDist),
+            FluidRendererKind.FluidMeshUpdater => Outlined(body, type, nearDist),
+            _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No such fluid renderer."),
+        };
     }
 
     /// <summary>A mesh object for one cloud: the surface, with the lighter rim drawn over it.</summary>
@@ -131,6 +95,39 @@ public static class FluidRendering
         glow.Color = FluidLooks.LavaGlow;
         glow.Order = FluidLooks.LavaGlowOrder;
     });
+
+    static Renderer2D_v3 Surface(GameObject body, FluidSystem.Type type)
+    {
+        var r = body.AddComponent<Renderer2D_v3>();
+        SetUp(r, type);
+        if (FluidLooks.IsLava(type))
+        {
+            r.sparksObject = Sparks;
+            r.glowObject = Glow;
+        }
+
+        return r;
+    }
+
+    static FluidRenderer2D_v2 Grouping(GameObject body, float nearDist)
+    {
+        var r = body.AddComponent<FluidRenderer2D_v2>();
+        r.nearDist = nearDist;
+        r.farDist = nearDist * 2;
+        return r;
+    }
+
+    static FluidMeshUpdater Outlined(GameObject body, FluidSystem.Type type, float nearDist)
+    {
+        var r = body.AddComponent<FluidMeshUpdater>();
+        r.renderLayer = type;
+        r.envelopeRadius = nearDist;
+        r.smoothAngle = 20;
+        r.uv = Vector2.One;
+        r.generatorTemplate = MeshObjectFor(type, withRim: false);
+        r.meshGeneratorMaterial = FluidLooks.SurfaceMaterial(type);
+        return r;
+    }
 
     static T SetUp<T>(T renderer, FluidSystem.Type type, float nearDist)
         where T : SetDistanceSurfaceRenderer
