@@ -19,7 +19,8 @@ public sealed class FluidPictureTests : IDisposable
     /// <summary>A pixel is off when a channel differs by more than this.</summary>
     const int PixelTolerance = 32;
 
-    const double OffPixelsAllowed = 0.01;
+    // Losing one small clump of water changes about 1% of the picture.
+    const double OffPixelsAllowed = 0.005;
 
     readonly string folder = Directory.CreateTempSubdirectory("brightkeep-fluids-").FullName;
 
