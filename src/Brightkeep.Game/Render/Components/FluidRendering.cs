@@ -50,6 +50,13 @@ public static class FluidRendering
         };
     }
 
+    /// <summary>
+    /// Whether the kind draws the body at all: two members only work out its clouds. Where it
+    /// draws, the particles' own sprites would show through and past the surface, so a body that
+    /// uses one leaves them off.
+    /// </summary>
+    public static bool DrawsSurface(FluidRendererKind kind) => kind is not (FluidRendererKind.Renderer2D_v4 or FluidRendererKind.FluidRenderer2D_v2);
+
     /// <summary>A mesh object for one cloud: the surface, with the lighter rim drawn over it.</summary>
     public static Template MeshObjectFor(FluidSystem.Type type, bool withRim = true) => new(FluidLooks.IsLava(type) ? "LavaMesh" : "WaterMesh", root =>
     {

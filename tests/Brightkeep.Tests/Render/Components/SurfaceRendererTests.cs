@@ -225,6 +225,7 @@ public class SurfaceRendererTests
 
         var shown = run.Scene.FindObjectsOfType<MeshRenderer>().Where(m => m.IsVisible && m.GameObject.Name != FluidRendering.RimChild).ToList();
         Assert.Equal(kind.ToString(), run.Renderer.GetType().Name);
+        Assert.Equal(draws, FluidRendering.DrawsSurface(kind));
         Assert.Equal(draws ? 2 : 0, shown.Count);
         if (!draws)
             return;
