@@ -1,0 +1,94 @@
+using System.Numerics;
+using Brightkeep.Engine.Audio;
+using Brightkeep.Engine.Core;
+using Brightkeep.Engine.Graphics;
+using Brightkeep.Engine.Physics;
+using Brightkeep.Game.Content;
+
+namespace Brightkeep.Game.Fluids;
+
+/// <summary>
+/// Water and lava: a body object carrying its <see cref="FluidSystem"/> and splash, and the
+/// particle each body is filled with. A lava particle also carries a slightly larger kill
+/// trigger, which is what melts gold and burns creatures that brush past it.
+/// </summary>
+public static class FluidTemplates
+{
+    public const string Water = "Water";
+    public const string Lava = "Lava";
+
+    /// <summary>Particle radius: small enough to flow through a pin's gap, large enough to stay cheap.</summary>
+    public const float ParticleRadius = 0.12f;
+
+    /// <summary>How far past its particle a lava kill trigger reaches.</summary>
+    public const float KillTriggerRadius = 0.15f;
+
+    public const float ParticleMass = 0.05f;
+
+    public static IEnumerable<(Template Body, Template Particle)> All() =>
+    [
+        (Body(Water, FluidSystem.Type.WATER, FluidSounds.WaterSplash), WaterDrop()),
+        (Body(Lava, FluidSystem.Type.LAVA, FluidSounds.LavaSplash), LavaDrop()),
+    ];
+
+    public static void Register(TemplateCatalog catalog)
+    {
+        foreach (var (body, particle) in All())
+            catalog.RegisterFluid(body, particle);
+    }
+
+    public static Template Body(string name, FluidSystem.Type type, string splash) => new(name, root =>
+    {
+        root.Layer = (int)type;
+        var system = root.AddComponent<FluidSystem>();
+        system.type = type;
+        var source = root.AddComponent<AudioSource>();
+        source.Clip = AudioLibrary.Get(splash);
+        source.Loop = true;
+        source.Volume = 0f;
+        system.audioSource = source;
+    });
+
+    public static Template WaterDrop() => new(Water + ".drop", root =>
+    {
+        var (elem, circle) = Particle(root, FluidSystem.Type.WATER, FluidArt.WaterDrop, order: 20);
+        elem.colliders = [circle];
+    });
+
+    public static Template LavaDrop() => new(Lava + ".drop", root =>
+    {
+        var (elem, circle) = Particle(root, FluidSystem.Type.LAVA, FluidArt.LavaDrop, order: 21);
+
+        var kill = new GameObject("kill");
+        kill.Transform.SetParent(root.Transform, false);
+        kill.Layer = (int)FluidSystem.Type.KILLTRIGGER;
+        var trigger = kill.AddComponent<CircleCollider2D>();
+        trigger.Radius = KillTriggerRadius;
+        trigger.IsTrigger = true;
+
+        // The trigger answers "lava" to gold and chests that it touches; it is no particle of its own.
+        var mark = kill.AddComponent<FluidElem>();
+        mark.type = FluidSystem.Type.LAVA;
+        mark.isMain = false;
+        elem.colliders = [circle, trigger];
+    });
+
+    static (FluidElem Elem, CircleCollider2D Circle) Particle(GameObject root, FluidSystem.Type type, string art, int order)
+    {
+        root.Layer = (int)type;
+        var body = root.AddComponent<Rigidbody2D>();
+        body.Mass = ParticleMass;
+        body.FreezeRotation = true;
+        var circle = root.AddComponent<CircleCollider2D>();
+        circle.Radius = ParticleRadius;
+        circle.Friction = 0f;
+        circle.Bounciness = 0f;
+        var sprite = root.AddComponent<SpriteRenderer>();
+        sprite.Art = art;
+        sprite.Order = order;
+        sprite.Size = new Vector2(2f * ParticleRadius * FluidArt.DrawScale);
+        var elem = root.AddComponent<FluidElem>();
+        elem.type = type;
+        return (elem, circle);
+    }
+}
