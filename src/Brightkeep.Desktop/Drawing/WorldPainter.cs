@@ -112,6 +112,9 @@ public sealed class WorldPainter(ArtTextures art)
         }
 
         Rlgl.SetTexture(0);
+        // A quad drawn next in the same batch comes out misplaced after a run of triangles (a
+        // sprite right after a mesh was smeared across the view), so each mesh is sent on its own.
+        Rlgl.DrawRenderBatchActive();
     }
 
     void DrawParticles(ParticleEffect effect)

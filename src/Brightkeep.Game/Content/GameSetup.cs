@@ -22,6 +22,7 @@ public sealed class GameSetup
         Scenes.Register(StartScene.Name, StartScene.Build);
         Scenes.Register(ClosingScene.Name, ClosingScene.Build);
         Sandbox.SandboxScene.Register(Scenes);
+        Render.FluidCheckScene.Register(Scenes);
         foreach (var entry in buildList.Entries)
         {
             if (entry.File is null && !Scenes.Has(entry.Name))

@@ -47,6 +47,7 @@ public static class FluidTemplates
         source.Loop = true;
         source.Volume = 0f;
         system.audioSource = source;
+        root.AddComponent<Render.FluidLook>().type = type;
     });
 
     public static Template WaterDrop() => new(Water + ".drop", root =>

@@ -28,6 +28,24 @@ public sealed class CloudMesh
     /// <summary>Upper-right-most particle of the cloud, raised by nearDist.</summary>
     public Vector2 RightSparkPoint;
 
+    /// <summary>Particles in the cloud.</summary>
+    public int ParticleCount;
+
+    /// <summary>Of an outlined cloud, the leading vertices that are the traced particle centres.</summary>
+    public int TracedVertexCount;
+
+    /// <summary>
+    /// Whether a vertex sits on a particle centre rather than on the surface's edge: the centre of a
+    /// disc, the two ends of a capsule, the traced outline of a larger cloud. A rim drawn from
+    /// centre to edge lights up the edge.
+    /// </summary>
+    public bool IsCentreVertex(int vertex) => ParticleCount switch
+    {
+        1 => vertex == 0,
+        2 => vertex is 0 or 3,
+        _ => vertex < TracedVertexCount,
+    };
+
     /// <summary>Copies the cloud's vertices and triangles, with texture coordinates and normals.</summary>
     public void CreateMesh(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles, Vector2 uv, Vector3 normal, UvMapping mapping)
     {

@@ -149,8 +149,11 @@ public static class Envelope
         }
     }
 
-    // Even-odd rule; an edge counts when the point's height lies between its ends' heights (both
-    // included, flat edges never) and the point is strictly to its right.
+    // Even-odd rule; an edge counts when the point's height lies between its ends' heights (flat
+    // edges never) and the point is strictly to its right. Only the lower end of an edge is
+    // included: with both, a point level with a corner of the outline would meet that corner
+    // twice and count as outside, and the particles of a settled row would start outlines of
+    // their own inside the body.
     static bool Inside(List<Vector3> path, Vector3 point)
     {
         var inside = false;
@@ -160,7 +163,7 @@ public static class Envelope
             var b = path[j];
             if (a.Y == b.Y)
                 continue;
-            if (point.Y < MathF.Min(a.Y, b.Y) || point.Y > MathF.Max(a.Y, b.Y))
+            if (point.Y < MathF.Min(a.Y, b.Y) || point.Y >= MathF.Max(a.Y, b.Y))
                 continue;
             var x = a.X + (point.Y - a.Y) * (b.X - a.X) / (b.Y - a.Y);
             if (point.X > x)

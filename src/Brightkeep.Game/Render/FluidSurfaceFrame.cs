@@ -284,6 +284,7 @@ public sealed class FluidSurfaceFrame
         right.Y += nearDist;
 
         var count = build.cloud_count;
+        var traced = 0;
         if (count == 1)
         {
             CloudShapes.Circle(build, build.cloud[0].pos);
@@ -295,6 +296,7 @@ public sealed class FluidSurfaceFrame
         else
         {
             OutlineTracer.Trace(build, start);
+            traced = build.curVertices_num;
             if (outline)
                 OutlineBand.Build(build);
             if (triangulate)
@@ -306,6 +308,8 @@ public sealed class FluidSurfaceFrame
         var mesh = clouds[k];
         mesh.LeftSparkPoint = left;
         mesh.RightSparkPoint = right;
+        mesh.ParticleCount = count;
+        mesh.TracedVertexCount = traced;
         mesh.CreateMesh(build.curVertices.AsSpan(), build.curTriangles.AsSpan(), uv, normal, uvMapping);
     }
 }

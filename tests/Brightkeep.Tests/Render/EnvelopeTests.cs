@@ -107,6 +107,23 @@ public class EnvelopeTests
     }
 
     [Fact]
+    public void Particles_level_with_a_corner_of_the_outline_are_inside_it_and_start_no_outline()
+    {
+        // Three rows of a settled heap: the middle row's inner particles lie exactly level with
+        // the outline's corners at the middle row's ends.
+        var points = new List<Vector3>();
+        for (var row = 0; row < 3; row++)
+        {
+            for (var c = 0; c < 6 - row; c++)
+                points.Add(new Vector3((c + (row * 0.5f)) * 0.24f, row * 0.2088f, 0));
+        }
+
+        var outlines = Envelope.NoSmoothingPath(points, 0.312f);
+
+        Assert.Single(outlines);
+    }
+
+    [Fact]
     public void Envelope_angles_are_counter_clockwise()
     {
         Assert.Equal(90, Envelope.Angle(Vector3.UnitX, Vector3.UnitY), 4);
