@@ -1,9 +1,11 @@
-// PENDING: placeholder for the hint glow. It keeps only the glowing flag that pins set and clear;
-// the hint system replaces this file.
 using Brightkeep.Engine.Core;
 
 namespace Brightkeep.Game.Progress;
 
+/// <summary>
+/// The glow on an object a hint points at. Pins switch it on and off; until hints are shown to
+/// the player it keeps only whether it glows.
+/// </summary>
 public sealed partial class Highlighter : Component
 {
     public bool state;

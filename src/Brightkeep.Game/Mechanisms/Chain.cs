@@ -1,10 +1,13 @@
-// PENDING: placeholder for the rope chain of the level mechanisms (fans, ropes). Only what the pin
-// counter listens to is here: the cuttable flag and the two notifications. The rope replaces it.
 using Brightkeep.Engine.Core;
 using Brightkeep.Game.Input;
 
 namespace Brightkeep.Game.Mechanisms;
 
+/// <summary>
+/// A rope that holds part of a level, as the pin counter sees it: whether it counts as a removable
+/// obstacle, and the notices of its appearing and being cut. Cutting it and its swing come with
+/// the level mechanisms; no level places one yet.
+/// </summary>
 public sealed partial class Chain : InteractableObject, IMovable
 {
     static Chain() => StaticState.Register(() =>
