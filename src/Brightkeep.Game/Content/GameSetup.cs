@@ -97,6 +97,7 @@ public sealed class GameSetup
     {
         var host = new GameHost(BuildList, Scenes, ContentRoot);
         RegisterStatics();
+        ShowLoadErrors(host);
         return host;
     }
 
@@ -105,8 +106,16 @@ public sealed class GameSetup
     {
         var host = new HeadlessHost(BuildList, Scenes, ContentRoot, frameTime, seed);
         RegisterStatics();
+        ShowLoadErrors(host.Host);
         return host;
     }
+
+    /// <summary>A scene that failed to build says why on screen, and the game goes on.</summary>
+    static void ShowLoadErrors(GameHost host) => host.SceneLoaded += scene =>
+    {
+        if (host.LoadError is { } error)
+            LoadErrorScreen.Show(scene, error);
+    };
 
     /// <summary>A scene with no file or builder of its own (the closing scene until it gets one).</summary>
     static void BuildPlainScene(Scene scene)

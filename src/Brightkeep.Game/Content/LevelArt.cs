@@ -8,6 +8,10 @@ public static class LevelArt
 {
     public const string Spikes = "level.spikes";
     public const string Boulder = "level.boulder";
+    public const string Backdrop = "level.backdrop";
+
+    /// <summary>How many courses of stone the backdrop shows from the bottom of the view to the top.</summary>
+    const int BackdropCourses = 18;
 
     public static void Register()
     {
@@ -27,6 +31,27 @@ public static class LevelArt
         }
 
         ArtCatalog.Register(new ArtRecipe(Spikes, [.. spikes]));
+
+        // The castle wall behind everything: deep blue-grey stone courses, lit warm in the middle
+        // and darker towards the edges, so the pieces in play stand out brighter than it.
+        var wall = new List<ArtLayer>
+        {
+            new(ShapeKind.Box, Color.FromHex("#1C2130")),
+            new(ShapeKind.Circle, Color.FromHex("#323A4E")) { Size = new(1.5f, 1.1f), Softness = 0.45f },
+        };
+        for (var i = 1; i < BackdropCourses; i++)
+        {
+            var y = -0.5f + ((float)i / BackdropCourses);
+            wall.Add(new ArtLayer(ShapeKind.Box, Color.FromHex("#151925").WithAlpha(0.55f)) { Size = new(1f, 0.004f), Offset = new(0f, y) });
+            // Seams between the stones, staggered course by course.
+            for (var k = 0; k < 4; k++)
+            {
+                var x = -0.5f + ((k + (i % 2 == 0 ? 0.25f : 0.75f)) / 4f);
+                wall.Add(new ArtLayer(ShapeKind.Box, Color.FromHex("#151925").WithAlpha(0.45f)) { Size = new(0.006f, 1f / BackdropCourses), Offset = new(x, y - (0.5f / BackdropCourses)) });
+            }
+        }
+
+        ArtCatalog.Register(new ArtRecipe(Backdrop, [.. wall]) { Resolution = 512 });
 
         // A rough grey stone with a lit upper side, so it reads as heavy and round.
         ArtCatalog.Register(
