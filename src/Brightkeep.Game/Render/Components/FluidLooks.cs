@@ -10,9 +10,11 @@ namespace Brightkeep.Game.Render;
 /// </summary>
 public static class FluidLooks
 {
-    public const string WaterArt = "fluid.water";
-    public const string LavaArt = "fluid.lava";
-    public const string RimArt = "fluid.rim";
+    // Names of their own: the particles' drop discs are "fluid.water" and "fluid.lava", and a
+    // surface painted with a drop's art tiles its disc across the body in big scallops.
+    public const string WaterArt = "fluid.surface.water";
+    public const string LavaArt = "fluid.surface.lava";
+    public const string RimArt = "fluid.surface.rim";
 
     public const int WaterOrder = 10;
     public const int LavaGlowOrder = 11;
