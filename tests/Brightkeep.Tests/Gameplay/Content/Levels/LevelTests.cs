@@ -59,6 +59,7 @@ public class LevelTests
     [InlineData("Level3$level03", 1, Condition.PLAYER_DIE)]
     [InlineData("Level4$level04", 0, Condition.PLAYER_DIE)]
     [InlineData("Level5$level05", 0, Condition.PLAYER_DIE)]
+    [InlineData("Level5$level05", 1, Condition.PLAYER_DIE)]
     [InlineData("Level6$level06", 0, Condition.PLAYER_DIE)]
     [InlineData("Level7$level07", 1, Condition.PRINCESS_DIED)]
     [InlineData("Level8$level08", 0, Condition.PLAYER_DIE)]
