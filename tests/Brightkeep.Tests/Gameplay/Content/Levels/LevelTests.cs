@@ -63,6 +63,7 @@ public class LevelTests
     [InlineData("Level6$level06", 2, Condition.PLAYER_DIE)]
     [InlineData("Level7$level07", 1, Condition.PRINCESS_DIED)]
     [InlineData("Level8$level08", 0, Condition.PLAYER_DIE)]
+    [InlineData("Level8$level08", 1, Condition.PRINCESS_DIED)]
     public void The_wrong_first_move_loses_the_way_the_level_warns(string scene, int move, Condition expected)
     {
         using var level = new LevelPlayer(scene);
