@@ -73,7 +73,7 @@ public sealed class LevelBanner : Component
         if (EngineInput.GetKeyDown(Key.R))
             SceneLoader.instance?.ReloadScene(false);
         else if (EngineInput.GetKeyDown(Key.Enter) && WinLooseCondition.instance?.gameState == WinLooseCondition.GameState.WIN)
-            SceneLoader.instance?.LoadNextGameplayScene(false);
+            SceneLoader.instance?.LoadNextLevelWithAd(false);
     }
 
     void OnWin(WinLooseCondition.Condition condition) => Show("LEVEL WON", condition, $"{NextHint}   {RestartHint}", Color.FromHex("#FFD23F"));
