@@ -59,7 +59,8 @@ public class LevelTests
     [InlineData("Level3$level03", 1, Condition.PLAYER_DIE)]
     [InlineData("Level4$level04", 0, Condition.PLAYER_DIE)]
     [InlineData("Level5$level05", 0, Condition.PLAYER_DIE)]
-    [InlineData("Level6$level06", 0, Condition.PLAYER_DIE)]
+    [InlineData("Level5$level05", 1, Condition.PLAYER_DIE)]
+    [InlineData("Level6$level06", 2, Condition.PLAYER_DIE)]
     [InlineData("Level7$level07", 1, Condition.PRINCESS_DIED)]
     [InlineData("Level8$level08", 0, Condition.PLAYER_DIE)]
     public void The_wrong_first_move_loses_the_way_the_level_warns(string scene, int move, Condition expected)
