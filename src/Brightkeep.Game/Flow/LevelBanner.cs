@@ -28,8 +28,9 @@ public sealed class LevelBanner : Component
     {
         var canvas = Canvas.Create("Banner Canvas", sortOrder);
         var panel = canvas.GetComponent<RectTransform>()!.AddChild("Banner");
-        panel.AnchorMin = new Vector2(0, 0.5f);
-        panel.AnchorMax = new Vector2(1, 0.5f);
+        // Low on the screen: the camera closes in on the knight in the middle.
+        panel.AnchorMin = new Vector2(0, 0.2f);
+        panel.AnchorMax = new Vector2(1, 0.2f);
         panel.SizeDelta = new Vector2(0, 520);
         var back = panel.GameObject.AddComponent<Image>();
         back.Color = new Color(0.06f, 0.07f, 0.12f, 0.85f);
@@ -72,7 +73,7 @@ public sealed class LevelBanner : Component
         if (EngineInput.GetKeyDown(Key.R))
             SceneLoader.instance?.ReloadScene(false);
         else if (EngineInput.GetKeyDown(Key.Enter) && WinLooseCondition.instance?.gameState == WinLooseCondition.GameState.WIN)
-            SceneLoader.instance?.LoadNextGameplayScene(false);
+            SceneLoader.instance?.LoadNextLevelWithAd(false);
     }
 
     void OnWin(WinLooseCondition.Condition condition) => Show("LEVEL WON", condition, $"{NextHint}   {RestartHint}", Color.FromHex("#FFD23F"));

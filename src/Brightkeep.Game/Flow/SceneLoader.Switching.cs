@@ -79,11 +79,14 @@ public sealed partial class SceneLoader
             }
         }
 
-        if (waitRateRequestPanelClosed)
+        // With no panel manager to show the request, nothing would ever close it: move on.
+        if (waitRateRequestPanelClosed && OfferPanels.HasManager)
         {
             OfferPanelActivator.OpenPanel(OfferPanels.PanelType.RATEREQUEST);
             return;
         }
+
+        waitRateRequestPanelClosed = false;
 
         LoadNextGameplayScene(false);
     }

@@ -47,6 +47,9 @@ public static partial class OfferPanels
 
     public static event Action? DeactivateBlockInteractableObjects;
 
+    /// <summary>Whether a panel manager is listening for requests.</summary>
+    public static bool HasManager => Activate is not null;
+
     internal static void RequestActivate(PanelType type) => Activate?.Invoke(type);
 
     internal static void RequestDeactivate(PanelType type) => Deactivate?.Invoke(type);

@@ -167,6 +167,21 @@ public class SceneLoaderTests
     }
 
     [Fact]
+    public void With_no_panel_to_ask_in_the_next_level_loads_and_the_counter_still_resets()
+    {
+        using var f = Game(levels: 5);
+        f.Host.LoadNow(3);
+        f.Frames(1);
+        WinLooseCondition.instance!.CheckCondition(WinLooseCondition.Condition.PLAYER_GET_GOLD);
+
+        SceneLoader.instance!.LoadNextLevelWithAd(false);
+        SettleFade(f);
+
+        Assert.Equal(4, SceneManager.ActiveSceneIndex);
+        Assert.Equal(0, Prefs.GetInt(SceneLoader.RateWinCounterKey, -1));
+    }
+
+    [Fact]
     public void Early_levels_never_ask_for_a_rating()
     {
         using var f = Game(levels: 5);
