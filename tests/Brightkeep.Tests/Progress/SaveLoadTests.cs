@@ -107,6 +107,7 @@ public class SaveLoadTests
             var save = new GameObject("save", first.Host.Scene).AddComponent<SaveLoad>();
             save.AddCoins(-150);
             save.AddTips(5);
+            LifeController.AddLife(-98);
             SetState(GameState.GAMEPLAY_START);
             first.Clock.Advance(TimeSpan.FromMinutes(3));
             first.Host.Quit();
@@ -116,6 +117,7 @@ public class SaveLoadTests
         Init();
         Assert.Equal(19850, GetCoins());
         Assert.Equal(1005, GetTips());
+        Assert.Equal(2, LifeController.CurHealth());
         Assert.Equal(GameState.LOGO, GetState());
         Assert.Equal(TimeSpan.FromMinutes(3), Current.lastSessionTime);
     }
