@@ -15,23 +15,12 @@ public static class LevelFrame
     {
         GameServices.Ensure(scene);
         SceneFrame.AddCamera(scene).GameObject.AddComponent<MainCamera>();
-        AddBackdrop(scene);
+        SceneFrame.AddBackdrop(scene);
         SceneFrame.AddLoader(scene);
         UIStartScene.Create();
         LevelBanner.Create();
         scene.Spawn(PinTemplates.TouchHandler());
         scene.Spawn(PinTemplates.LatchCounter());
         scene.Spawn(PinTemplates.BackgroundMusic());
-    }
-
-    /// <summary>The castle wall behind the level, a little larger than the view so a taller screen still shows stone.</summary>
-    static void AddBackdrop(Scene scene)
-    {
-        var backdrop = new GameObject("Backdrop", scene);
-        backdrop.Transform.Position = new System.Numerics.Vector3(0, 0, 50);
-        var sprite = backdrop.AddComponent<Engine.Graphics.SpriteRenderer>();
-        sprite.Art = Content.LevelArt.Backdrop;
-        sprite.Size = new System.Numerics.Vector2(12f, 22f);
-        sprite.Order = -1000;
     }
 }

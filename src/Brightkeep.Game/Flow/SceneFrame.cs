@@ -22,6 +22,17 @@ public static class SceneFrame
         return camera;
     }
 
+    /// <summary>The castle wall behind a scene, a little larger than the view so a taller screen still shows stone.</summary>
+    public static void AddBackdrop(Scene scene)
+    {
+        var backdrop = new GameObject("Backdrop", scene);
+        backdrop.Transform.Position = new Vector3(0, 0, 50);
+        var sprite = backdrop.AddComponent<SpriteRenderer>();
+        sprite.Art = Content.LevelArt.Backdrop;
+        sprite.Size = new Vector2(12f, 22f);
+        sprite.Order = -1000;
+    }
+
     public static SceneLoader AddLoader(Scene scene, float shadowSpeed = 2f)
     {
         var canvas = Canvas.Create("Shadow Canvas", ShadowSortOrder);

@@ -16,9 +16,35 @@ public static class StartScene
 
     static readonly Color Gold = Color.FromHex("#FFD23F");
 
+    /// <summary>An open chest glowing under the title: what the knight is here for.</summary>
+    static void AddTreasure(Scene scene)
+    {
+        (string Art, Vector2 At, Vector2 Size, int Order, Color Tint)[] pieces =
+        [
+            (ArtCatalog.Glow, new(0f, -0.2f), new(7f, 5f), 1, Gold.WithAlpha(0.45f)),
+            (Characters.Art.CharacterArt.ChestOpen, new(0f, -0.4f), new(2.4f, 1.8f), 2, Color.White),
+            (Characters.Art.CharacterArt.CoinA, new(-1.7f, -1.15f), new(0.5f, 0.5f), 3, Color.White),
+            (Characters.Art.CharacterArt.CoinB, new(-1.2f, -1.2f), new(0.45f, 0.45f), 3, Color.White),
+            (Characters.Art.CharacterArt.CoinC, new(1.4f, -1.18f), new(0.5f, 0.5f), 3, Color.White),
+            (Characters.Art.CharacterArt.CoinA, new(1.9f, -1.2f), new(0.4f, 0.4f), 3, Color.White),
+        ];
+        foreach (var (art, at, size, order, tint) in pieces)
+        {
+            var piece = new GameObject(art, scene);
+            piece.Transform.Position = new Vector3(at, 0f);
+            var sprite = piece.AddComponent<SpriteRenderer>();
+            sprite.Art = art;
+            sprite.Size = size;
+            sprite.Order = order;
+            sprite.Color = tint;
+        }
+    }
+
     public static void Build(Scene scene)
     {
         SceneFrame.AddCamera(scene);
+        SceneFrame.AddBackdrop(scene);
+        AddTreasure(scene);
         var services = GameServices.Ensure(scene);
         var loader = SceneFrame.AddLoader(scene);
 
