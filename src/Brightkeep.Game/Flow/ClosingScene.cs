@@ -20,7 +20,7 @@ public static class ClosingScene
         root.GameObject.AddComponent<Image>().Color = Color.Clear;
         var button = root.GameObject.AddComponent<Button>();
         button.OnClick.AddListener(() => loader.LoadNextGameplayScene(false));
-        UiBuild.Label(root, "Title", "THE CASTLE IS YOURS", 80, Color.FromHex("#FFD23F"), new Vector2(0, 240));
+        UiBuild.Label(root, "Title", "THE CASTLE IS YOURS", 80, Palette.Gold, new Vector2(0, 240));
         UiBuild.Label(root, "Subtitle", "Every level is solved.", 56, Color.White, new Vector2(0, 60));
         UiBuild.Label(root, "Prompt", "Tap to play from the first level again", 44, new Color(0.8f, 0.84f, 0.92f), new Vector2(0, -300));
     }

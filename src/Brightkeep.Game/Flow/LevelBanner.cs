@@ -76,7 +76,7 @@ public sealed class LevelBanner : Component
             SceneLoader.instance?.LoadNextLevelWithAd(false);
     }
 
-    void OnWin(WinLooseCondition.Condition condition) => Show("LEVEL WON", condition, $"{NextHint}   {RestartHint}", Color.FromHex("#FFD23F"));
+    void OnWin(WinLooseCondition.Condition condition) => Show("LEVEL WON", condition, $"{NextHint}   {RestartHint}", Palette.Gold);
 
     void OnLoose(WinLooseCondition.Condition condition) => Show("LEVEL LOST", condition, RestartHint, Color.FromHex("#FF6A4A"));
 

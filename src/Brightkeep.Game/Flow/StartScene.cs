@@ -14,14 +14,12 @@ public static class StartScene
     public const string Name = "Start";
     public const string TapText = "TAP TO START";
 
-    static readonly Color Gold = Color.FromHex("#FFD23F");
-
     /// <summary>An open chest glowing under the title: what the knight is here for.</summary>
     static void AddTreasure(Scene scene)
     {
         (string Art, Vector2 At, Vector2 Size, int Order, Color Tint)[] pieces =
         [
-            (ArtCatalog.Glow, new(0f, -0.2f), new(7f, 5f), 1, Gold.WithAlpha(0.45f)),
+            (ArtCatalog.Glow, new(0f, -0.2f), new(7f, 5f), 1, Palette.Gold.WithAlpha(0.45f)),
             (Characters.Art.CharacterArt.ChestOpen, new(0f, -0.4f), new(2.4f, 1.8f), 2, Color.White),
             (Characters.Art.CharacterArt.CoinA, new(-1.7f, -1.15f), new(0.5f, 0.5f), 3, Color.White),
             (Characters.Art.CharacterArt.CoinB, new(-1.2f, -1.2f), new(0.45f, 0.45f), 3, Color.White),
@@ -50,7 +48,7 @@ public static class StartScene
 
         var canvas = Canvas.Create("Start Canvas");
         var root = canvas.GetComponent<RectTransform>()!;
-        UiBuild.Label(root, "Title", "BRIGHTKEEP", 130, Gold, new Vector2(0, 420));
+        UiBuild.Label(root, "Title", "BRIGHTKEEP", 130, Palette.Gold, new Vector2(0, 420));
         UiBuild.Label(root, "Subtitle", "Pull the pins. Mind the lava.", 48, new Color(0.85f, 0.88f, 0.95f), new Vector2(0, 280));
 
         var tap = root.AddChild("Tap To Start");

@@ -50,7 +50,7 @@ public sealed class UIStartScene : Component
         button.PressedColor = Color.White;
         var screen = panel.GameObject.AddComponent<UIStartScene>();
         screen.group = panel.GameObject.AddComponent<CanvasGroup>();
-        screen.levelName = UiBuild.Label(panel, "Level Name", "", 120, Color.FromHex("#FFD23F"), new Vector2(0, 220));
+        screen.levelName = UiBuild.Label(panel, "Level Name", "", 120, Palette.Gold, new Vector2(0, 220));
         screen.levelGoal = UiBuild.Label(panel, "Level Goal", "", 76, Color.White, new Vector2(0, 40));
         UiBuild.Label(panel, "Prompt", PlayPrompt, 52, new Color(0.8f, 0.84f, 0.92f), new Vector2(0, -260));
         button.OnClick.AddListener(screen.GoalTap);

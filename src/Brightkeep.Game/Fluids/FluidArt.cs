@@ -11,10 +11,10 @@ public static class FluidArt
     public const string WaterDrop = "fluid.water";
     public const string LavaDrop = "fluid.lava";
 
-    public static readonly Color Water = Color.FromHex("#3BA7FF");
+    public static readonly Color Water = Palette.Water;
     public static readonly Color WaterRim = Color.FromHex("#9AD4FF");
-    public static readonly Color Lava = Color.FromHex("#FF6A1A");
-    public static readonly Color LavaRim = Color.FromHex("#FFC43D");
+    public static readonly Color Lava = Palette.Lava;
+    public static readonly Color LavaRim = Palette.LavaRim;
 
     /// <summary>Drawn diameter over collider diameter.</summary>
     public const float DrawScale = 1.5f;

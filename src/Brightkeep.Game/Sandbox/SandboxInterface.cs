@@ -22,7 +22,7 @@ public static class SandboxInterface
         titleText.Value = Title;
         titleText.FontSize = 80;
         titleText.Alignment = TextAnchor.MiddleCenter;
-        titleText.Color = Color.FromHex("#FFD23F");
+        titleText.Color = Palette.Gold;
 
         var hint = Element("Hint", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0, -165), new Vector2(1000, 70));
         var hintText = hint.AddComponent<Text>();
@@ -34,7 +34,7 @@ public static class SandboxInterface
         var button = Element("Reset Button", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(360, 120));
         var plate = button.AddComponent<Image>();
         plate.Art = SandboxArt.Button;
-        plate.Color = Color.FromHex("#3BA7FF");
+        plate.Color = Palette.Water;
         var press = button.AddComponent<Button>();
         press.OnClick.AddListener(Reset);
 

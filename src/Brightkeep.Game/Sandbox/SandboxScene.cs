@@ -39,9 +39,9 @@ public static class SandboxScene
     public const float CrateSide = 1.2f;
 
     public static readonly Color WallColor = Color.White;
-    public static readonly Color BallColor = Color.FromHex("#3BA7FF");
+    public static readonly Color BallColor = Palette.Water;
     public static readonly Color BarColor = Color.FromHex("#B8C2CC");
-    public static readonly Color HandleColor = Color.FromHex("#FFD23F");
+    public static readonly Color HandleColor = Palette.Gold;
     public static readonly Color CrateColor = Color.FromHex("#8B5A2B");
 
     public static void Register(SceneCatalog catalog) => catalog.Register(Name, Build);

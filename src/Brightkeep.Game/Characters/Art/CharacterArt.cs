@@ -48,7 +48,7 @@ public static class CharacterArt
     public static readonly Color PrincessSkin = Color.FromHex("#F8D5BC");
     public static readonly Color Iron = Color.FromHex("#2E3338");
     public static readonly Color IronLight = Color.FromHex("#59626B");
-    public static readonly Color GoldColor = Color.FromHex("#FFD23F");
+    public static readonly Color GoldColor = Palette.Gold;
     public static readonly Color GoldEdge = Color.FromHex("#B8801A");
     public static readonly Color Wood = Color.FromHex("#8B5A2B");
     public static readonly Color WoodDark = Color.FromHex("#573516");

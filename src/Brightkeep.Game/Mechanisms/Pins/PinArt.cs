@@ -26,7 +26,7 @@ public static class PinArt
             new ArtLayer(ShapeKind.Box, Color.FromHex("#6B7683")) { Offset = new Vector2(0f, -0.2f), Size = new Vector2(1f, 0.12f) });
         ArtCatalog.Register(
             Handle,
-            new ArtLayer(ShapeKind.Ring, Color.FromHex("#FFD23F")) { Size = new Vector2(0.94f, 0.94f), Thickness = 0.28f, Outline = Color.FromHex("#8A6410"), OutlineWidth = 0.05f },
+            new ArtLayer(ShapeKind.Ring, Palette.Gold) { Size = new Vector2(0.94f, 0.94f), Thickness = 0.28f, Outline = Color.FromHex("#8A6410"), OutlineWidth = 0.05f },
             new ArtLayer(ShapeKind.Ring, Color.FromHex("#FFF1A8")) { Size = new Vector2(0.7f, 0.7f), Thickness = 0.05f },
             new ArtLayer(ShapeKind.Circle, Color.FromHex("#FFFFFFCC")) { Offset = new Vector2(-0.2f, 0.24f), Size = new Vector2(0.12f, 0.12f) });
         ArtCatalog.Register(Spark, new ArtLayer(ShapeKind.Circle, Color.FromHex("#FFFBE8")) { Softness = 0.35f });

@@ -24,11 +24,11 @@ public static class FluidLooks
     /// <summary>The rim is drawn just over its surface.</summary>
     public const int RimAbove = 1;
 
-    public static readonly Color Water = Color.FromHex("#3BA7FF");
+    public static readonly Color Water = Palette.Water;
     public static readonly Color WaterRim = Color.FromHex("#CFEBFF");
-    public static readonly Color Lava = Color.FromHex("#FF6A1A");
+    public static readonly Color Lava = Palette.Lava;
     public static readonly Color LavaDeep = Color.FromHex("#D8321A");
-    public static readonly Color LavaRim = Color.FromHex("#FFC43D");
+    public static readonly Color LavaRim = Palette.LavaRim;
     public static readonly Color LavaGlow = Color.FromHex("#FF7A1A").WithAlpha(0.65f);
     public static readonly Color Spark = Color.FromHex("#FFE9A0");
 
