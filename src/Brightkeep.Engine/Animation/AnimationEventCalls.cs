@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Brightkeep.Engine.Core;
 
@@ -9,9 +10,8 @@ namespace Brightkeep.Engine.Animation;
 /// </summary>
 internal static class AnimationEventCalls
 {
-    static readonly Dictionary<(Type Type, string Operation, Type? Argument), Receiver?> cache = [];
-
-    static AnimationEventCalls() => StaticState.Register(cache.Clear);
+    // Which method a type's event reaches never changes, so every host shares one answer.
+    static readonly ConcurrentDictionary<(Type Type, string Operation, Type? Argument), Receiver?> cache = [];
 
     /// <summary>Calls the event's operation on the object's components; returns how many received it.</summary>
     public static int Send(GameObject target, AnimationEvent e)

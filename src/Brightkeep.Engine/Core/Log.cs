@@ -16,13 +16,16 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 public static class Log
 {
     const int MaxKept = 10_000;
-    static readonly List<LogLine> lines = [];
 
-    static Log() => StaticState.Register(Clear);
+    static LogState S => HostServices.Of<LogState>();
 
-    public static Action<LogLine>? Sink { get; set; }
+    public static Action<LogLine>? Sink
+    {
+        get => S.Sink;
+        set => S.Sink = value;
+    }
 
-    public static IReadOnlyList<LogLine> Lines => lines;
+    public static IReadOnlyList<LogLine> Lines => S.Lines;
 
     public static void Info(string text) => Write(LogLevel.Info, text);
 
@@ -30,17 +33,39 @@ public static class Log
 
     public static void Error(string text) => Write(LogLevel.Error, text);
 
-    public static bool Contains(string fragment) => lines.Exists(l => l.Text.Contains(fragment, StringComparison.Ordinal));
+    public static bool Contains(string fragment)
+    {
+        var s = S;
+        lock (s.Lines)
+            return s.Lines.Exists(l => l.Text.Contains(fragment, StringComparison.Ordinal));
+    }
 
-    public static void Clear() => lines.Clear();
+    public static void Clear()
+    {
+        var s = S;
+        lock (s.Lines)
+            s.Lines.Clear();
+    }
 
     static void Write(LogLevel level, string text)
     {
+        var s = S;
         var line = new LogLine(level, text);
-        // A long headless run must not grow without bound; the oldest lines matter least.
-        if (lines.Count >= MaxKept)
-            lines.RemoveRange(0, MaxKept / 10);
-        lines.Add(line);
-        Sink?.Invoke(line);
+        // Background work (a journal write, a kit's answer) may log while the frame does.
+        lock (s.Lines)
+        {
+            // A long headless run must not grow without bound; the oldest lines matter least.
+            if (s.Lines.Count >= MaxKept)
+                s.Lines.RemoveRange(0, MaxKept / 10);
+            s.Lines.Add(line);
+        }
+
+        s.Sink?.Invoke(line);
+    }
+
+    sealed class LogState
+    {
+        public readonly List<LogLine> Lines = [];
+        public Action<LogLine>? Sink;
     }
 }

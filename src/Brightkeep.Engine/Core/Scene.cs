@@ -32,7 +32,11 @@ public sealed class Scene
     }
 
     /// <summary>The scene new objects go into.</summary>
-    public static Scene? Active { get; internal set; }
+    public static Scene? Active
+    {
+        get => HostServices.Of<ActiveSlot>().Scene;
+        internal set => HostServices.Of<ActiveSlot>().Scene = value;
+    }
 
     public string Name { get; }
 
@@ -345,6 +349,11 @@ public sealed class Scene
 
     static bool Overrides(Type type, string method) =>
         type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+
+    sealed class ActiveSlot
+    {
+        public Scene? Scene;
+    }
 
     public readonly struct BuildScope(Scene scene) : IDisposable
     {

@@ -27,55 +27,60 @@ public static class Time
 {
     public const float FixedDeltaTime = 1f / 60f;
 
-    static float timeScale = 1f;
+    static TimeState S => HostServices.Of<TimeState>();
 
-    static Time()
-    {
-        StaticState.Register(Reset);
-    }
+    public static float DeltaTime => S.DeltaTime;
 
-    public static float DeltaTime { get; private set; }
-
-    public static float UnscaledDeltaTime { get; private set; }
+    public static float UnscaledDeltaTime => S.UnscaledDeltaTime;
 
     /// <summary>Seconds of scaled game time since the host started.</summary>
-    public static double TimeSinceStart { get; private set; }
+    public static double TimeSinceStart => S.TimeSinceStart;
 
-    public static double UnscaledTimeSinceStart { get; private set; }
+    public static double UnscaledTimeSinceStart => S.UnscaledTimeSinceStart;
 
     public static float TimeScale
     {
-        get => timeScale;
-        set => timeScale = Math.Max(0f, value);
+        get => S.TimeScale;
+        set => S.TimeScale = Math.Max(0f, value);
     }
 
-    public static long FrameCount { get; private set; }
+    public static long FrameCount => S.FrameCount;
 
-    public static IClock Clock { get; set; } = new SystemClock();
+    public static IClock Clock
+    {
+        get => S.Clock;
+        set => S.Clock = value;
+    }
 
-    public static DateTime UtcNow => Clock.UtcNow;
+    public static DateTime UtcNow => S.Clock.UtcNow;
 
     /// <summary>Inside a physics step this is the step length; elsewhere the frame's.</summary>
-    public static bool InFixedStep { get; internal set; }
+    public static bool InFixedStep
+    {
+        get => S.InFixedStep;
+        internal set => S.InFixedStep = value;
+    }
 
     internal static void BeginFrame(float unscaledDt)
     {
-        FrameCount++;
-        UnscaledDeltaTime = unscaledDt;
-        DeltaTime = unscaledDt * timeScale;
-        UnscaledTimeSinceStart += unscaledDt;
-        TimeSinceStart += DeltaTime;
+        var s = S;
+        s.FrameCount++;
+        s.UnscaledDeltaTime = unscaledDt;
+        s.DeltaTime = unscaledDt * s.TimeScale;
+        s.UnscaledTimeSinceStart += unscaledDt;
+        s.TimeSinceStart += s.DeltaTime;
     }
 
-    internal static void Reset()
+    /// <summary>One host's time: a fresh host starts at frame 0, scale 1, on the system clock.</summary>
+    sealed class TimeState
     {
-        timeScale = 1f;
-        DeltaTime = 0;
-        UnscaledDeltaTime = 0;
-        TimeSinceStart = 0;
-        UnscaledTimeSinceStart = 0;
-        FrameCount = 0;
-        Clock = new SystemClock();
-        InFixedStep = false;
+        public float TimeScale = 1f;
+        public float DeltaTime;
+        public float UnscaledDeltaTime;
+        public double TimeSinceStart;
+        public double UnscaledTimeSinceStart;
+        public long FrameCount;
+        public IClock Clock = new SystemClock();
+        public bool InFixedStep;
     }
 }

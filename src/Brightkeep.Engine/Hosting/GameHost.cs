@@ -18,17 +18,22 @@ public sealed class GameHost : IDisposable
 
     public GameHost(BuildList buildList, SceneCatalog catalog, string? contentRoot = null)
     {
-        StaticState.ResetAll();
+        // A new host starts from a clean slate: fresh services, current from here on.
+        Services = new HostServices();
+        Services.MakeCurrent();
+        Services.Get<HostSlot>().Host = this;
         BuildList = buildList;
         this.catalog = catalog;
         ContentRoot = contentRoot ?? ContentPaths.Root;
-        Current = this;
         Scene = new Scene("(none)");
         Scene.Active = Scene;
     }
 
     /// <summary>The host running now; the game reaches scene loading through it.</summary>
-    public static GameHost? Current { get; private set; }
+    public static GameHost? Current => HostServices.Of<HostSlot>().Host;
+
+    /// <summary>What this host's game reads as global: its clock, log, input, kits, store and singletons.</summary>
+    public HostServices Services { get; }
 
     public BuildList BuildList { get; }
 
@@ -130,6 +135,8 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs one frame of <paramref name="dt"/> seconds of real time.</summary>
     public void Tick(float dt)
     {
+        // Two hosts stepped in turn on one thread each see their own world.
+        Services.MakeCurrent();
         Time.BeginFrame(dt);
         SampleInput?.Invoke();
         Engine.Input.Input.BeginFrame();
@@ -172,8 +179,9 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         Scene.DestroyAll();
-        if (Current == this)
-            Current = null;
+        var slot = Services.Get<HostSlot>();
+        if (slot.Host == this)
+            slot.Host = null;
     }
 
     void StepPhysics(Scene scene)
@@ -192,5 +200,10 @@ public sealed class GameHost : IDisposable
 
         if (steps == MaxStepsPerFrame)
             physicsAccumulator = 0;
+    }
+
+    sealed class HostSlot
+    {
+        public GameHost? Host;
     }
 }
