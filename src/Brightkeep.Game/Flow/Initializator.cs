@@ -13,6 +13,8 @@ namespace Brightkeep.Game.Flow;
 /// </summary>
 public sealed class Initializator : Component
 {
+    static StartUpState S => HostServices.Of<StartUpState>();
+
     public SaveLoad? saveLoad;
     public SceneLoader? loader;
     public AttributionObject? attribution;
@@ -22,9 +24,11 @@ public sealed class Initializator : Component
     public float delayToSkipStep = 5f;
     RoutineHandle? startUp;
 
-    static Initializator() => StaticState.Register(() => instance = null);
-
-    public static Initializator? instance { get; private set; }
+    public static Initializator? instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     /// <summary>The start-up has ended and the tap is offered.</summary>
     public bool Finished { get; private set; }
@@ -92,5 +96,11 @@ public sealed class Initializator : Component
         if (tapButton is not null)
             tapButton.Interactable = true;
         Finished = true;
+    }
+
+    /// <summary>The start-up running on this host.</summary>
+    sealed class StartUpState
+    {
+        public Initializator? Instance;
     }
 }

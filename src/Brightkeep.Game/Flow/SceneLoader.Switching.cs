@@ -18,15 +18,17 @@ public sealed partial class SceneLoader
     public const string RateWinCounterKey = "RRWinCounter";
     public const string DisableRateRequestKey = "DisableRateRequest";
 
-    static bool alreadyAwake;
-
     public Image? shadowImage;
     public float shadowSpeed = 2f;
     public bool buttonPressed;
     public bool waitRateRequestPanelClosed;
     RoutineHandle? fade;
 
-    public static SceneLoader? instance { get; private set; }
+    public static SceneLoader? instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     /// <summary>Whether the fade routine is running (tests and the start screen read it).</summary>
     public bool IsFading => fade is { IsRunning: true };
@@ -129,18 +131,18 @@ public sealed partial class SceneLoader
     protected override void OnDisable()
     {
         OfferPanels.Deactivated -= PanelDeactivated;
-        alreadyAwake = false;
+        S.AlreadyAwake = false;
     }
 
     protected override void Start()
     {
-        if (alreadyAwake)
+        if (S.AlreadyAwake)
             return;
         if (CurGameplayLevel() >= 0)
             SaveLoad.SetState(SaveLoad.GameState.GAMEPLAY_START);
         StopRoutine(fade);
         fade = StartRoutine(Fade(start: true, 0));
-        alreadyAwake = true;
+        S.AlreadyAwake = true;
     }
 
     protected override void OnDestroy()

@@ -5,7 +5,7 @@ namespace Brightkeep.Game.Flow;
 /// <summary>Level numbering over the build list: start scene, the levels, a closing scene.</summary>
 public sealed partial class SceneLoader : Engine.Core.Component
 {
-    static SceneLoader() => Engine.Core.StaticState.Register(() => successCounter = 0);
+    static LoaderState S => Engine.Core.HostServices.Of<LoaderState>();
 
     /// <summary>Scenes before the first level.</summary>
     public const int startGameplayOffset = 1;
@@ -14,7 +14,11 @@ public sealed partial class SceneLoader : Engine.Core.Component
     public const int endGameplayOffset = 1;
 
     /// <summary>How many times the current level has been reloaded since the player last moved on.</summary>
-    public static int successCounter;
+    public static int successCounter
+    {
+        get => S.SuccessCounter;
+        set => S.SuccessCounter = value;
+    }
 
     /// <summary>How many playable levels the build list holds.</summary>
     public static int GameplayScenesQuantity => Math.Max(0, SceneManager.SceneCountInBuildSettings - startGameplayOffset - endGameplayOffset);
@@ -33,5 +37,13 @@ public sealed partial class SceneLoader : Engine.Core.Component
         var index = SceneManager.ActiveSceneIndex;
         var level = index - startGameplayOffset;
         return level >= 0 && level < GameplayScenesQuantity ? level : -1;
+    }
+
+    /// <summary>One host's loader, its reload count and whether the first scene has been faded in.</summary>
+    sealed class LoaderState
+    {
+        public SceneLoader? Instance;
+        public int SuccessCounter;
+        public bool AlreadyAwake;
     }
 }

@@ -13,6 +13,8 @@ public delegate void UIStartSceneHandler();
 /// </summary>
 public sealed class UIStartScene : Component
 {
+    static GoalsState S => HostServices.Of<GoalsState>();
+
     public const string PlayPrompt = "TAP TO PLAY";
 
     public Text? levelName;
@@ -20,10 +22,12 @@ public sealed class UIStartScene : Component
     CanvasGroup? group;
     bool captured;
 
-    static UIStartScene() => StaticState.Register(() => GoalCaptured = null);
-
     /// <summary>The player tapped the goals screen; touches are taken a second later.</summary>
-    public static event UIStartSceneHandler? GoalCaptured;
+    public static event UIStartSceneHandler? GoalCaptured
+    {
+        add => S.GoalCaptured += value;
+        remove => S.GoalCaptured -= value;
+    }
 
     /// <summary>The goals screen has been tapped away.</summary>
     public bool Captured => captured;
@@ -33,7 +37,7 @@ public sealed class UIStartScene : Component
         if (captured)
             return;
         captured = true;
-        GoalCaptured?.Invoke();
+        S.GoalCaptured?.Invoke();
     }
 
     /// <summary>Builds the screen on its own canvas.</summary>
@@ -73,5 +77,11 @@ public sealed class UIStartScene : Component
         group.Alpha = Math.Max(0f, group.Alpha - (Time.UnscaledDeltaTime * 4f));
         if (group.Alpha <= 0f)
             GameObject.SetActive(false);
+    }
+
+    /// <summary>Who listens for the goals tap, per host.</summary>
+    sealed class GoalsState
+    {
+        public UIStartSceneHandler? GoalCaptured;
     }
 }

@@ -13,14 +13,9 @@ public delegate void WinLooseHandler(WinLooseCondition.Condition condition);
 /// </summary>
 public sealed class WinLooseCondition : Component
 {
-    public const float completedLevelDivider = 3.0f;
+    static RuleState S => HostServices.Of<RuleState>();
 
-    static WinLooseCondition() => StaticState.Register(() =>
-    {
-        instance = null;
-        WinEvent = null;
-        LooseEvent = null;
-    });
+    public const float completedLevelDivider = 3.0f;
 
     [Flags]
     public enum Condition
@@ -48,11 +43,23 @@ public sealed class WinLooseCondition : Component
         LOOSE = 2,
     }
 
-    public static WinLooseCondition? instance { get; private set; }
+    public static WinLooseCondition? instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
-    public static event WinLooseHandler? WinEvent;
+    public static event WinLooseHandler? WinEvent
+    {
+        add => S.WinEvent += value;
+        remove => S.WinEvent -= value;
+    }
 
-    public static event WinLooseHandler? LooseEvent;
+    public static event WinLooseHandler? LooseEvent
+    {
+        add => S.LooseEvent += value;
+        remove => S.LooseEvent -= value;
+    }
 
     public ConditionStruct[] winConditions = [];
     public ConditionStruct[] looseConditions = [];
@@ -126,7 +133,7 @@ public sealed class WinLooseCondition : Component
         if (((int)condition & winFlags) != 0 && Check(winConditions, condition))
         {
             gameState = GameState.WIN;
-            WinEvent?.Invoke(condition);
+            S.WinEvent?.Invoke(condition);
             OfferPanelActivator.ClosePanel(OfferPanels.PanelType.GAMEPLAY);
             curCondition = condition;
             endState = true;
@@ -136,7 +143,7 @@ public sealed class WinLooseCondition : Component
         if (((int)condition & looseFlags) != 0 && Check(looseConditions, condition))
         {
             gameState = GameState.LOOSE;
-            LooseEvent?.Invoke(condition);
+            S.LooseEvent?.Invoke(condition);
             OfferPanelActivator.ClosePanel(OfferPanels.PanelType.GAMEPLAY);
             curCondition = condition;
             endState = true;
@@ -164,5 +171,13 @@ public sealed class WinLooseCondition : Component
     {
         if (instance == this)
             instance = null;
+    }
+
+    /// <summary>One host's level rule and who listens to its outcome.</summary>
+    sealed class RuleState
+    {
+        public WinLooseCondition? Instance;
+        public WinLooseHandler? WinEvent;
+        public WinLooseHandler? LooseEvent;
     }
 }

@@ -1,3 +1,4 @@
+using Brightkeep.Engine.Core;
 namespace Brightkeep.Game.Flow;
 
 public delegate void WinEventHandler(WinLooseCondition.Condition condition);
@@ -8,9 +9,19 @@ public delegate void WinEventHandler(WinLooseCondition.Condition condition);
 /// </summary>
 public static class WinLooseEventHandler
 {
-    static WinLooseEventHandler() => Engine.Core.StaticState.Register(() => WinLooseEvent = null);
+    static BusState S => HostServices.Of<BusState>();
 
-    public static event WinEventHandler? WinLooseEvent;
+    public static event WinEventHandler? WinLooseEvent
+    {
+        add => S.WinLooseEvent += value;
+        remove => S.WinLooseEvent -= value;
+    }
 
-    public static void InvokeEvent(WinLooseCondition.Condition condition) => WinLooseEvent?.Invoke(condition);
+    public static void InvokeEvent(WinLooseCondition.Condition condition) => S.WinLooseEvent?.Invoke(condition);
+
+    /// <summary>One host's listeners to the level's reports.</summary>
+    sealed class BusState
+    {
+        public WinEventHandler? WinLooseEvent;
+    }
 }

@@ -10,21 +10,22 @@ namespace Brightkeep.Game.Progress;
 /// </summary>
 public static partial class LifeController
 {
+    static LivesState S => HostServices.Of<LivesState>();
+
     public const int maxLifeQuant = 3;
     public const double secondsToLifeRecharge = 1800.0;
 
-    static Life? lifeStruct;
-
-    static LifeController() => StaticState.Register(() =>
+    public static event Action? LifeIsReadyEvent
     {
-        lifeStruct = null;
-        LifeIsReadyEvent = null;
-        LifesChanged = null;
-    });
+        add => S.LifeIsReadyEvent += value;
+        remove => S.LifeIsReadyEvent -= value;
+    }
 
-    public static event Action? LifeIsReadyEvent;
-
-    public static event Action? LifesChanged;
+    public static event Action? LifesChanged
+    {
+        add => S.LifesChanged += value;
+        remove => S.LifesChanged -= value;
+    }
 
     public sealed class Life
     {
@@ -40,13 +41,13 @@ public static partial class LifeController
         public string? lLU { get; set; }
     }
 
-    public static bool IsReady => lifeStruct is not null;
+    public static bool IsReady => S.lifeStruct is not null;
 
     public static void Init(string? newLifeStruct)
     {
         if (string.IsNullOrEmpty(newLifeStruct))
         {
-            lifeStruct = new Life { lifesQuant = SettingsController.DevelopmentCheats ? 100 : 5, lastLifeUpdate = DateTime.MinValue };
+            S.lifeStruct = new Life { lifesQuant = SettingsController.DevelopmentCheats ? 100 : 5, lastLifeUpdate = DateTime.MinValue };
         }
         else
         {
@@ -60,30 +61,38 @@ public static partial class LifeController
                 Log.Warning($"Save data: the lives text does not parse ({e.Message}); starting lives are given.");
             }
 
-            lifeStruct = stored is null
+            S.lifeStruct = stored is null
                 ? new Life { lifesQuant = SettingsController.DevelopmentCheats ? 100 : 5, lastLifeUpdate = DateTime.MinValue }
                 : new Life { lifesQuant = stored.lQ, lastLifeUpdate = DateText.Read(stored.lLU) };
         }
 
-        LifeIsReadyEvent?.Invoke();
+        S.LifeIsReadyEvent?.Invoke();
     }
 
     public static string ToStrting()
     {
-        var life = lifeStruct ?? new Life { lastLifeUpdate = DateTime.MinValue };
+        var life = S.lifeStruct ?? new Life { lastLifeUpdate = DateTime.MinValue };
         return RecordJson.Write(new LifePS { lQ = life.lifesQuant, lLU = DateText.Write(life.lastLifeUpdate) });
     }
 
-    public static int CurHealth() => lifeStruct?.lifesQuant ?? -1;
+    public static int CurHealth() => S.lifeStruct?.lifesQuant ?? -1;
 
     public static bool TryToSpendLife() => CurHealth() > 0;
 
     public static void AddLife(int quantToAdd)
     {
-        if (lifeStruct is null)
+        if (S.lifeStruct is null)
             return;
-        lifeStruct.lifesQuant += quantToAdd;
-        LifesChanged?.Invoke();
+        S.lifeStruct.lifesQuant += quantToAdd;
+        S.LifesChanged?.Invoke();
         SaveLoad.Save();
+    }
+
+    /// <summary>One host's lives and who listens to them.</summary>
+    sealed class LivesState
+    {
+        public Action? LifeIsReadyEvent;
+        public Action? LifesChanged;
+        public Life? lifeStruct;
     }
 }

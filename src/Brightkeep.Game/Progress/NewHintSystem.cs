@@ -8,12 +8,16 @@ namespace Brightkeep.Game.Progress;
 /// </summary>
 public partial class NewHintSystem : Component
 {
+    static HintState S => HostServices.Of<HintState>();
+
     public int bestPath;
     protected int curActionsQuantity;
 
-    static NewHintSystem() => StaticState.Register(() => instance = null);
-
-    public static NewHintSystem? instance { get; private set; }
+    public static NewHintSystem? instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     public int GetCurActionsQuantity() => curActionsQuantity;
 
@@ -23,5 +27,11 @@ public partial class NewHintSystem : Component
     {
         if (instance == this)
             instance = null;
+    }
+
+    /// <summary>The hint tracker of the level this host plays.</summary>
+    sealed class HintState
+    {
+        public NewHintSystem? Instance;
     }
 }

@@ -3,129 +3,85 @@ using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Storage;
 using Brightkeep.Game.Flow;
 using Brightkeep.Game.Mechanisms;
-using Brightkeep.Game.Social;
 
 namespace Brightkeep.Game.Progress;
 
 /// <summary>
 /// The player's one persistent record: coins, hints, IQ, which levels are complete (and in the
 /// best way), where to start, the tutorial and attribution flags, the advert dates, the last game
-/// state and the length of the last run. It lives in statics, under one store key as JSON text.
+/// state and the length of the last run. One per host, stored under one store key as JSON text.
 /// </summary>
 public sealed partial class SaveLoad : Component
 {
     public const string SaveKey = "saveGame";
-    const float FreshIQ = 50f;
 
-    static SaveInfo? saveInfo;
-    static DateTime startSession;
-    static bool inited;
-    static float addedIQ;
+    static SaveState S => HostServices.Of<SaveState>();
 
-    static SaveLoad() => StaticState.Register(ResetStatics);
-
-    public static int levelsComplete;
-
-    public enum GameState
+    public static int levelsComplete
     {
-        UNDEFINDED = 0,
-        LOGO = 1,
-        GAMEPLAY_START = 2,
-        GAMEPLAY_IN_PROGRESS = 3,
-        AD_IN_PROGRESS = 4,
-        ON_LOOSE = 5,
-        ON_WIN = 6,
+        get => S.LevelsComplete;
+        set => S.LevelsComplete = value;
     }
 
-    [Flags]
-    public enum LevelFlags
+    public static SaveLoad? instance
     {
-        EMPTY = 0,
-        COMPLETE = 1,
-        COMPLETE_BEST = 2,
+        get => S.Instance;
+        private set => S.Instance = value;
     }
 
-    [Flags]
-    public enum MainSettingsFlags
+    public static event Action? LevelsCompleteUpdate
     {
-        EMPTY = 0,
-        TUTOR_COMPLETE = 1,
-        AF_DATA_INITED = 2,
-        FIRST_LAUNCH = 4,
+        add => S.LevelsCompleteUpdate += value;
+        remove => S.LevelsCompleteUpdate -= value;
     }
 
-    public static SaveLoad? instance { get; private set; }
-
-    public static event Action? LevelsCompleteUpdate;
-
-    public static event Action? TutorComplete;
-
-    public static event Action<LevelFlags>? NewLevelFlagSet;
-
-    public static event Action<int, int>? CoinsAdded;
-
-    public static event Action<int, int>? TipsAdded;
-
-    public static event Action? HintADUsed;
-
-    public static event Action? LifeADUsed;
-
-    public static event Action<float, float>? IQAdded;
-
-    /// <summary>The in-memory record.</summary>
-    public sealed class SaveInfo
+    public static event Action? TutorComplete
     {
-        public int coinsQuant;
-        public int nextLevel;
-        public MainSettingsFlags flags;
-        public Level[] levelsInfo = [];
-        public int tipsQuant;
-        public DateTime dateLastHintTake = DateTime.MinValue;
-        public DateTime dateLastLifeTake = DateTime.MinValue;
-        public GameState lastState = GameState.LOGO;
-        public TimeSpan lastSessionTime;
-        public int rewAdCounter;
-        public float iQ = FreshIQ;
+        add => S.TutorComplete += value;
+        remove => S.TutorComplete -= value;
     }
 
-    public struct Level
+    public static event Action<LevelFlags>? NewLevelFlagSet
     {
-        public LevelFlags flags;
-
-        public readonly bool IsComplete() => (flags & LevelFlags.COMPLETE) != 0;
+        add => S.NewLevelFlagSet += value;
+        remove => S.NewLevelFlagSet -= value;
     }
 
-    /// <summary>The stored form, member for member in this order.</summary>
-    public sealed class SaveInfoPS
+    public static event Action<int, int>? CoinsAdded
     {
-        public string? lf { get; set; }
-
-        public int cQ { get; set; }
-
-        public int nL { get; set; }
-
-        public int f { get; set; }
-
-        public string[]? l { get; set; }
-
-        public int tQ { get; set; }
-
-        public string? dLHT { get; set; }
-
-        public string? dLLT { get; set; }
-
-        public int lS { get; set; }
-
-        public string? lST { get; set; }
-
-        public int rAC { get; set; }
-
-        public float iQ { get; set; }
+        add => S.CoinsAdded += value;
+        remove => S.CoinsAdded -= value;
     }
 
-    sealed class LevelPS
+    public static event Action<int, int>? TipsAdded
     {
-        public int flags { get; set; }
+        add => S.TipsAdded += value;
+        remove => S.TipsAdded -= value;
+    }
+
+    public static event Action? HintADUsed
+    {
+        add => S.HintADUsed += value;
+        remove => S.HintADUsed -= value;
+    }
+
+    public static event Action? LifeADUsed
+    {
+        add => S.LifeADUsed += value;
+        remove => S.LifeADUsed -= value;
+    }
+
+    /// <summary>A returning player's record was read: the level they were on, how long that run lasted, how it ended.</summary>
+    public static event Action<int, TimeSpan, GameState>? LastSessionRestored
+    {
+        add => S.LastSessionRestored += value;
+        remove => S.LastSessionRestored -= value;
+    }
+
+    public static event Action<float, float>? IQAdded
+    {
+        add => S.IQAdded += value;
+        remove => S.IQAdded -= value;
     }
 
     static SaveInfo Record
@@ -133,19 +89,19 @@ public sealed partial class SaveLoad : Component
         get
         {
             Init();
-            return saveInfo!;
+            return S.Record!;
         }
     }
 
     public static void Init()
     {
-        if (saveInfo is not null)
+        if (S.Record is not null)
             return;
-        startSession = Time.UtcNow;
+        S.StartSession = Time.UtcNow;
         Load();
     }
 
-    public static bool IsInited() => inited;
+    public static bool IsInited() => S.Inited;
 
     public static void Load()
     {
@@ -156,55 +112,34 @@ public sealed partial class SaveLoad : Component
 
         if (stored is null)
         {
-            saveInfo = FreshRecord(gameplayLevels);
+            S.Record = FreshRecord(gameplayLevels);
             LifeController.Init(null);
         }
         else
         {
-            saveInfo = FromStored(stored, gameplayLevels);
-            if (stored.lST is not null && FBHandler.instance is { } analytics)
-                analytics.LogSessionEndEvent(saveInfo.nextLevel - 1, saveInfo.lastSessionTime, saveInfo.lastState);
+            S.Record = FromStored(stored, gameplayLevels);
+            if (stored.lST is not null)
+                S.LastSessionRestored?.Invoke(S.Record.nextLevel - 1, S.Record.lastSessionTime, S.Record.lastState);
             LifeController.Init(stored.lf);
-            saveInfo.lastState = GameState.LOGO;
+            S.Record.lastState = GameState.LOGO;
         }
 
         levelsComplete = 0;
-        for (var i = 0; i < saveInfo.levelsInfo.Length; i++)
+        for (var i = 0; i < S.Record.levelsInfo.Length; i++)
         {
-            if (saveInfo.levelsInfo[i].IsComplete())
+            if (S.Record.levelsInfo[i].IsComplete())
                 levelsComplete++;
         }
 
-        inited = true;
+        S.Inited = true;
     }
 
     public static void Save()
     {
-        if (saveInfo is null)
+        if (S.Record is null)
             return;
-        Prefs.SetString(SaveKey, ToJson(saveInfo));
+        Prefs.SetString(SaveKey, ToJson(S.Record));
         Prefs.Save();
-    }
-
-    /// <summary>The JSON text stored under "saveGame".</summary>
-    public static string ToJson(SaveInfo record)
-    {
-        var ps = new SaveInfoPS
-        {
-            lf = LifeController.ToStrting(),
-            cQ = record.coinsQuant,
-            nL = record.nextLevel,
-            f = (int)record.flags,
-            l = [.. record.levelsInfo.Select(level => RecordJson.Write(new LevelPS { flags = (int)level.flags }))],
-            tQ = record.tipsQuant,
-            dLHT = DateText.Write(record.dateLastHintTake),
-            dLLT = DateText.Write(record.dateLastLifeTake),
-            lS = (int)record.lastState,
-            lST = DateText.WriteSpan(record.lastSessionTime),
-            rAC = record.rewAdCounter,
-            iQ = record.iQ,
-        };
-        return RecordJson.Write(ps);
     }
 
     public static void SetState(GameState state)
@@ -253,8 +188,8 @@ public sealed partial class SaveLoad : Component
         {
             levelsComplete++;
             SetFlag(level, (int)LevelFlags.COMPLETE);
-            NewLevelFlagSet?.Invoke(LevelFlags.COMPLETE);
-            LevelsCompleteUpdate?.Invoke();
+            S.NewLevelFlagSet?.Invoke(LevelFlags.COMPLETE);
+            S.LevelsCompleteUpdate?.Invoke();
         }
 
         var moves = NewHintSystem.instance?.GetCurActionsQuantity() ?? 0;
@@ -262,7 +197,7 @@ public sealed partial class SaveLoad : Component
         if (!LevelIsComplete_Best(level) && moves <= bestPath)
         {
             SetFlag(level, (int)LevelFlags.COMPLETE_BEST);
-            NewLevelFlagSet?.Invoke(LevelFlags.COMPLETE_BEST);
+            S.NewLevelFlagSet?.Invoke(LevelFlags.COMPLETE_BEST);
         }
     }
 
@@ -272,7 +207,7 @@ public sealed partial class SaveLoad : Component
             return;
         SetFlag(-1, (int)MainSettingsFlags.TUTOR_COMPLETE);
         Save();
-        TutorComplete?.Invoke();
+        S.TutorComplete?.Invoke();
     }
 
     public static bool TutorialIsComplete() => CheckFlag(-1, (int)MainSettingsFlags.TUTOR_COMPLETE);
@@ -296,7 +231,7 @@ public sealed partial class SaveLoad : Component
     public void AddCoins(int quantity)
     {
         Record.coinsQuant += quantity;
-        CoinsAdded?.Invoke(Record.coinsQuant, quantity);
+        S.CoinsAdded?.Invoke(Record.coinsQuant, quantity);
         Save();
     }
 
@@ -305,7 +240,7 @@ public sealed partial class SaveLoad : Component
     public void AddTips(int quantity)
     {
         Record.tipsQuant += quantity;
-        TipsAdded?.Invoke(Record.tipsQuant, quantity);
+        S.TipsAdded?.Invoke(Record.tipsQuant, quantity);
         Save();
     }
 
@@ -314,24 +249,24 @@ public sealed partial class SaveLoad : Component
     public void AddIQ(float quantity)
     {
         Record.iQ += quantity;
-        addedIQ = quantity;
-        IQAdded?.Invoke(Record.iQ, quantity);
+        S.AddedIQ = quantity;
+        S.IQAdded?.Invoke(Record.iQ, quantity);
     }
 
     public static float GetIQ() => Record.iQ;
 
-    public static float GetAddedIQ() => addedIQ;
+    public static float GetAddedIQ() => S.AddedIQ;
 
     public static void UpdateDateLastHintTake()
     {
         Record.dateLastHintTake = Time.UtcNow;
-        HintADUsed?.Invoke();
+        S.HintADUsed?.Invoke();
     }
 
     public static void UpdateDateLastLifeTake()
     {
         Record.dateLastLifeTake = Time.UtcNow;
-        LifeADUsed?.Invoke();
+        S.LifeADUsed?.Invoke();
     }
 
     public static DateTime LastHintTakeTime() => Record.dateLastHintTake;
@@ -369,91 +304,27 @@ public sealed partial class SaveLoad : Component
 
     static void StoreRunLength()
     {
-        Record.lastSessionTime = Time.UtcNow - startSession;
+        Record.lastSessionTime = Time.UtcNow - S.StartSession;
         Save();
     }
 
-    static SaveInfo FreshRecord(int gameplayLevels)
+    /// <summary>One host's save record, the time its run began, and who listens to its changes.</summary>
+    sealed class SaveState
     {
-        var cheats = SettingsController.DevelopmentCheats;
-        var levels = new Level[gameplayLevels];
-        if (cheats)
-            Array.Fill(levels, new Level { flags = LevelFlags.COMPLETE });
-        return new SaveInfo
-        {
-            coinsQuant = cheats ? 20000 : 0,
-            tipsQuant = cheats ? 1000 : 10,
-            levelsInfo = levels,
-        };
-    }
-
-    static SaveInfo FromStored(SaveInfoPS stored, int gameplayLevels)
-    {
-        var entries = stored.l ?? [];
-        var levels = new Level[Math.Max(entries.Length, gameplayLevels)];
-        for (var i = 0; i < entries.Length; i++)
-            levels[i] = ParseLevel(entries[i], i);
-        return new SaveInfo
-        {
-            coinsQuant = stored.cQ,
-            flags = (MainSettingsFlags)stored.f,
-            nextLevel = stored.nL,
-            lastState = (GameState)stored.lS,
-            lastSessionTime = DateText.ReadSpan(stored.lST),
-            dateLastHintTake = DateText.Read(stored.dLHT),
-            dateLastLifeTake = DateText.Read(stored.dLLT),
-            rewAdCounter = stored.rAC,
-            tipsQuant = stored.tQ,
-            iQ = stored.iQ,
-            levelsInfo = levels,
-        };
-    }
-
-    static Level ParseLevel(string? text, int index)
-    {
-        try
-        {
-            var parsed = text is null ? null : RecordJson.Read<LevelPS>(text);
-            return new Level { flags = (LevelFlags)(parsed?.flags ?? 0) };
-        }
-        catch (JsonException)
-        {
-            Log.Warning($"Save data: level {index} entry does not parse; it is read as not solved.");
-            return default;
-        }
-    }
-
-    /// <summary>A stored text that is not a save record is kept aside, and the game starts afresh.</summary>
-    static SaveInfoPS? ParseStored(string text)
-    {
-        try
-        {
-            return RecordJson.Read<SaveInfoPS>(text) ?? throw new JsonException("empty record");
-        }
-        catch (JsonException e)
-        {
-            var aside = $"{SaveKey}.unreadable-{Time.UtcNow:yyyyMMddTHHmmssZ}";
-            Prefs.SetString(aside, text);
-            Prefs.Save();
-            Log.Warning($"Save data does not parse ({e.Message}); it is kept under '{aside}' and a fresh record is used.");
-            return null;
-        }
-    }
-
-    static void ResetStatics()
-    {
-        saveInfo = null;
-        inited = false;
-        addedIQ = 0;
-        levelsComplete = 0;
-        instance = null;
-        LevelsCompleteUpdate = null;
-        TutorComplete = null;
-        NewLevelFlagSet = null;
-        CoinsAdded = null;
-        TipsAdded = null;
-        HintADUsed = null;
-        LifeADUsed = null;
-        IQAdded = null;
+        public SaveLoad? Instance;
+        public SaveInfo? Record;
+        public DateTime StartSession;
+        public bool Inited;
+        public float AddedIQ;
+        public int LevelsComplete;
+        public Action? LevelsCompleteUpdate;
+        public Action? TutorComplete;
+        public Action<LevelFlags>? NewLevelFlagSet;
+        public Action<int, int>? CoinsAdded;
+        public Action<int, int>? TipsAdded;
+        public Action? HintADUsed;
+        public Action? LifeADUsed;
+        public Action<float, float>? IQAdded;
+        public Action<int, TimeSpan, GameState>? LastSessionRestored;
     }
 }

@@ -6,9 +6,13 @@ namespace Brightkeep.Game.Social;
 /// <summary>Starts the install-attribution service and keeps what its callback brought.</summary>
 public sealed class AttributionObject : Component
 {
-    static AttributionObject() => StaticState.Register(() => instance = null);
+    static AttributionState S => HostServices.Of<AttributionState>();
 
-    public static AttributionObject? instance { get; private set; }
+    public static AttributionObject? instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     /// <summary>The callback has answered (with data or without).</summary>
     public bool done;
@@ -37,5 +41,11 @@ public sealed class AttributionObject : Component
     {
         if (instance == this)
             instance = null;
+    }
+
+    /// <summary>The attribution component this host runs.</summary>
+    sealed class AttributionState
+    {
+        public AttributionObject? Instance;
     }
 }

@@ -45,9 +45,11 @@ public sealed class ServiceSettings
 /// <summary>The game's outward links.</summary>
 public static class GlobalSettings
 {
-    static GlobalSettings() => StaticState.Register(() => Current = new ServiceSettings());
-
-    public static ServiceSettings Current { get; set; } = new();
+    public static ServiceSettings Current
+    {
+        get => HostServices.Of<LinksState>().Settings;
+        set => HostServices.Of<LinksState>().Settings = value;
+    }
 
     public static string StoreUrl => Current.storeUrl;
 
@@ -56,4 +58,10 @@ public static class GlobalSettings
     public static string InstallUrl => Current.installUrl;
 
     public static string GetGameURL() => Current.storeUrl;
+
+    /// <summary>The links and service ids this host was given.</summary>
+    sealed class LinksState
+    {
+        public ServiceSettings Settings = new();
+    }
 }
