@@ -1,4 +1,5 @@
 using Brightkeep.Engine.Core;
+using Brightkeep.Engine.Hosting;
 using Brightkeep.Game.Mechanisms;
 using Brightkeep.Game.Progress;
 using Brightkeep.Game.Social;
@@ -13,15 +14,23 @@ public static class GameServices
 {
     public const string ObjectName = "Services";
 
+    /// <summary>
+    /// Who needs whom up first. Analytics reads its app id from the player's settings; the save
+    /// record's load reports the last run, which analytics must already be listening for, and a
+    /// fresh record reads the development switch from the settings.
+    /// </summary>
+    public static ServicePlan Plan { get; } = new ServicePlan()
+        .Add<SaveLoad>("save", "settings", "analytics")
+        .Add<SettingsController>("settings")
+        .Add<AttributionObject>("attribution")
+        .Add<FBHandler>("analytics", "settings");
+
     public static GameObject Ensure(Scene scene)
     {
         if (SaveLoad.instance is { } existing && !existing.IsDestroyed)
             return existing.GameObject;
         var services = new GameObject(ObjectName, scene);
-        services.AddComponent<SettingsController>();
-        services.AddComponent<SaveLoad>();
-        services.AddComponent<AttributionObject>();
-        services.AddComponent<FBHandler>();
+        Plan.Start(services);
         services.KeepAcrossSceneLoads();
         return services;
     }
@@ -38,6 +47,9 @@ public static class GameServices
         var analytics = FBHandler.instance;
         if (analytics is null)
             return;
+        // As the start scene does it: the kit comes up first, so the install's properties and
+        // cost reach it rather than being dropped.
+        analytics.OnlyInit();
         if (!SaveLoad.AttributionDataIsReceived() && AttributionObject.instance?.installData is { } data)
         {
             analytics.SetUserProps(data);

@@ -13,9 +13,13 @@ namespace Brightkeep.Game.Social;
 /// </summary>
 public sealed class FBHandler : Component
 {
-    static FBHandler() => StaticState.Register(() => instance = null);
+    static AnalyticsState S => HostServices.Of<AnalyticsState>();
 
-    public static FBHandler? instance { get; private set; }
+    public static FBHandler? instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     static ISocialAnalyticsKit Social => PlatformKits.SocialAnalytics;
 
@@ -67,6 +71,8 @@ public sealed class FBHandler : Component
     /// <summary>Passes the first conversion data on as user properties and the install cost.</summary>
     public void SetUserProps(IReadOnlyDictionary<string, string> data)
     {
+        if (!SocialIsUp("the user's profile"))
+            return;
         Social.SetUserId(Guid.NewGuid().ToString("D"));
         Social.UpdateUserProperties(new Dictionary<string, string>
         {
@@ -80,7 +86,7 @@ public sealed class FBHandler : Component
 
     public void LogUserCostEvent(double cost)
     {
-        if (Social.IsInitialized)
+        if (SocialIsUp("UserCost"))
             Social.LogAppEvent("UserCost", new Dictionary<string, object>(), cost);
     }
 
@@ -192,6 +198,7 @@ public sealed class FBHandler : Component
     {
         SaveLoad.LevelsCompleteUpdate += LevelsCompleted;
         SaveLoad.TutorComplete += TutorialComplete;
+        SaveLoad.LastSessionRestored += LogSessionEndEvent;
         WinLooseCondition.WinEvent += LevelWin;
         WinLooseCondition.LooseEvent += LevelLoose;
     }
@@ -200,6 +207,7 @@ public sealed class FBHandler : Component
     {
         SaveLoad.LevelsCompleteUpdate -= LevelsCompleted;
         SaveLoad.TutorComplete -= TutorialComplete;
+        SaveLoad.LastSessionRestored -= LogSessionEndEvent;
         WinLooseCondition.WinEvent -= LevelWin;
         WinLooseCondition.LooseEvent -= LevelLoose;
     }
@@ -222,9 +230,34 @@ public sealed class FBHandler : Component
 
     static void SendSocial(string name, Dictionary<string, object> parameters)
     {
-        if (Social.IsInitialized)
+        if (SocialIsUp(name))
             Social.LogAppEvent(name, parameters);
     }
 
+    /// <summary>
+    /// The social network takes nothing before its kit is up (the attribution copy of an event
+    /// still goes). What it misses is dropped, and the log says so once per run.
+    /// </summary>
+    static bool SocialIsUp(string what)
+    {
+        if (Social.IsInitialized)
+            return true;
+        var state = S;
+        if (!state.ReportedDropping)
+        {
+            state.ReportedDropping = true;
+            Log.Info($"Social analytics is not up yet; '{what}' and whatever else comes before it is dropped.");
+        }
+
+        return false;
+    }
+
     static void Track(string name, Dictionary<string, string> parameters) => Attribution.TrackEvent(name, parameters);
+
+    /// <summary>The analytics component this host runs.</summary>
+    sealed class AnalyticsState
+    {
+        public FBHandler? Instance;
+        public bool ReportedDropping;
+    }
 }

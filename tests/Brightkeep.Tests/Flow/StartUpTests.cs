@@ -5,6 +5,7 @@ using Brightkeep.Engine.Storage;
 using Brightkeep.Engine.UI;
 using Brightkeep.Game.Flow;
 using Brightkeep.Game.Progress;
+using Brightkeep.Game.Social;
 using Brightkeep.Tests.Progress;
 
 namespace Brightkeep.Tests.Flow;
@@ -122,5 +123,73 @@ public class StartUpTests
         Initializator.instance!.TapToStart();
         f.Frames(40);
         Assert.Equal(3, SceneManager.ActiveSceneIndex);
+    }
+
+    [Fact]
+    public void A_returning_players_last_run_is_reported_once_as_the_record_loads()
+    {
+        using var f = Boot(stored: () => Prefs.SetString(SaveLoad.SaveKey, "{\"nL\":3,\"f\":2,\"l\":[],\"lS\":3,\"lST\":\"00:12:07\"}"));
+        FramesUntilTap(f);
+
+        var ends = PlatformKits.Journal.Lines.Where(l => l.Contains("session_end", StringComparison.Ordinal) || l.Contains("sessionEnd", StringComparison.Ordinal)).ToList();
+        var end = Assert.Single(ends);
+        Assert.Contains("\"af_level\":\"2\"", end, StringComparison.Ordinal);
+        Assert.Contains("\"session_length\":\"00_12_07\"", end, StringComparison.Ordinal);
+        Assert.Contains("\"reason\":\"gameplay_in_progress\"", end, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_first_launch_reports_no_last_run()
+    {
+        using var f = Boot();
+        FramesUntilTap(f);
+        Assert.DoesNotContain(PlatformKits.Journal.Lines, l => l.Contains("session_end", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Jumping_into_a_level_brings_analytics_up_before_the_install_cost_is_sent()
+    {
+        using var f = Boot();
+        f.EnterLevel(1);
+        GameServices.BringUpNow(f.Host.Scene);
+
+        Assert.Contains(PlatformKits.Journal.Lines, l => l.Contains("\"name\":\"UserCost\"", StringComparison.Ordinal));
+        Assert.Contains(PlatformKits.Journal.Lines, l => l.Contains("\"name\":\"user_properties\"", StringComparison.Ordinal));
+        Assert.True(SaveLoad.AttributionDataIsReceived());
+    }
+
+    [Fact]
+    public void Profile_calls_before_the_social_kit_is_up_are_dropped_with_one_line()
+    {
+        var notUp = new NotUpYet();
+        using var f = Boot(kits: () => PlatformKits.SocialAnalytics = notUp);
+        var analytics = FBHandler.instance!;
+        var install = new Dictionary<string, string> { ["af_status"] = "Non-organic", ["cost_cents_USD"] = "40" };
+
+        analytics.SetUserProps(install);
+        analytics.LogUserCostEvent(40);
+        f.EnterLevel(0);
+        analytics.LogHintEvent();
+
+        Assert.Empty(notUp.Calls);
+        Assert.Single(Log.Lines, l => l.Text.Contains("Social analytics is not up yet", StringComparison.Ordinal));
+    }
+
+    /// <summary>A social kit that never comes up and notes every call that still reaches it.</summary>
+    sealed class NotUpYet : ISocialAnalyticsKit
+    {
+        public List<string> Calls { get; } = [];
+
+        public bool IsInitialized => false;
+
+        public void Init(string appId, string locale, Action<bool> onDone) { }
+
+        public void ActivateApp() => Calls.Add("activate");
+
+        public void LogAppEvent(string name, IReadOnlyDictionary<string, object> parameters, double? valueToSum = null) => Calls.Add(name);
+
+        public void SetUserId(string userId) => Calls.Add("user id");
+
+        public void UpdateUserProperties(IReadOnlyDictionary<string, string> properties) => Calls.Add("user properties");
     }
 }
