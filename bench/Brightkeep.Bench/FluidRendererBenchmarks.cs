@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Physics;
 using Brightkeep.Game.Fluids;
-using Brightkeep.Game.Render;
+using Brightkeep.Game.Fluids.Renderers;
 using Brightkeep.Tests.Render;
 
 namespace Brightkeep.Bench;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Brightkeep.Game.Render;
+using Brightkeep.Game.Fluids.Surface;
 using Brightkeep.Tests.Render;
 
 namespace Brightkeep.Bench;

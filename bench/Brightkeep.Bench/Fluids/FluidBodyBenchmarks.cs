@@ -12,7 +12,7 @@
 using BenchmarkDotNet.Attributes;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Hosting;
-using Brightkeep.Game.Content;
+using Brightkeep.Game;
 
 namespace Brightkeep.Bench.Fluids;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Brightkeep.Engine.Core;
-using Brightkeep.Game.Content;
+using Brightkeep.Game;
 
 namespace Brightkeep.Desktop.CommandLine;
 

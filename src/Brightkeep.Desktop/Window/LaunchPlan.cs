@@ -1,9 +1,9 @@
 using Brightkeep.Desktop.CommandLine;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Hosting;
-using Brightkeep.Game.Content;
+using Brightkeep.Game;
 using Brightkeep.Game.Flow;
-using Brightkeep.Game.Sandbox;
+using Brightkeep.Game.Scenes.Sandbox;
 
 namespace Brightkeep.Desktop.Window;
 

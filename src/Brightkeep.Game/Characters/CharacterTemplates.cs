@@ -8,6 +8,7 @@ using Brightkeep.Game.Characters.Art;
 using Brightkeep.Game.Characters.Sound;
 using Brightkeep.Game.Fluids;
 using Brightkeep.Game.Mechanisms;
+using Brightkeep.Game.Shared;
 
 namespace Brightkeep.Game.Characters;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Brightkeep.Engine.Physics;
-using Brightkeep.Game.Flow;
+using Brightkeep.Game.Rules;
 
 namespace Brightkeep.Game.Characters;
 

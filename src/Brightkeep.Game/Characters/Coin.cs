@@ -2,8 +2,9 @@ using System.Numerics;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Graphics;
 using Brightkeep.Engine.Physics;
-using Brightkeep.Game.Flow;
 using Brightkeep.Game.Fluids;
+using Brightkeep.Game.Rules;
+using Brightkeep.Game.Shared;
 
 namespace Brightkeep.Game.Characters;
 

@@ -1,5 +1,5 @@
 using Brightkeep.Engine.Animation;
-using Brightkeep.Game.Flow;
+using Brightkeep.Game.Rules;
 
 namespace Brightkeep.Game.Characters;
 

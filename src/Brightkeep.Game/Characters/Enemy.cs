@@ -2,7 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Physics;
-using Brightkeep.Game.Flow;
+using Brightkeep.Game.Rules;
+using Brightkeep.Game.Shared;
 
 namespace Brightkeep.Game.Characters;
 

@@ -1,5 +1,6 @@
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Physics;
+using Brightkeep.Game.Shared;
 
 namespace Brightkeep.Game.Characters;
 

@@ -2,8 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Physics;
-using Brightkeep.Game.Flow;
 using Brightkeep.Game.Mechanisms;
+using Brightkeep.Game.Rules;
+using Brightkeep.Game.Shared;
 
 namespace Brightkeep.Game.Characters;
 

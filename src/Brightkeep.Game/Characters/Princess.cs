@@ -1,5 +1,5 @@
 using System.Numerics;
-using Brightkeep.Game.Flow;
+using Brightkeep.Game.Rules;
 
 namespace Brightkeep.Game.Characters;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brightkeep.Engine.Animation;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Physics;
+using Brightkeep.Game.Shared;
 
 namespace Brightkeep.Game.Characters;
 

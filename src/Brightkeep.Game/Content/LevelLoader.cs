@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Brightkeep.Engine.Core;
+using Brightkeep.Game.Rules;
 
 namespace Brightkeep.Game.Content;
 

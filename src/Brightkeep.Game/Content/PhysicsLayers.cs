@@ -1,4 +1,5 @@
 using Brightkeep.Engine.Physics;
+using Brightkeep.Game.Shared;
 
 namespace Brightkeep.Game.Content;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brightkeep.Engine.Graphics;
 using Brightkeep.Engine.UI;
+using Brightkeep.Game.Shared;
 
 namespace Brightkeep.Game.Flow;
 

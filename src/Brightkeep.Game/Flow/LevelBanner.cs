@@ -3,6 +3,8 @@ using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Graphics;
 using Brightkeep.Engine.Input;
 using Brightkeep.Engine.UI;
+using Brightkeep.Game.Rules;
+using Brightkeep.Game.Shared;
 using EngineInput = Brightkeep.Engine.Input.Input;
 
 namespace Brightkeep.Game.Flow;

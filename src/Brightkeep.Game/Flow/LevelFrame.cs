@@ -17,6 +17,7 @@ public static class LevelFrame
         SceneFrame.AddCamera(scene).GameObject.AddComponent<MainCamera>();
         SceneFrame.AddBackdrop(scene);
         SceneFrame.AddLoader(scene);
+        new GameObject("LevelResult", scene).AddComponent<LevelResult>();
         UIStartScene.Create();
         LevelBanner.Create();
         scene.Spawn(PinTemplates.TouchHandler());

@@ -3,8 +3,8 @@ using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Hosting;
 using Brightkeep.Engine.Storage;
 using Brightkeep.Engine.UI;
-using Brightkeep.Game.Monetization;
 using Brightkeep.Game.Progress;
+using Brightkeep.Game.Rules;
 using Brightkeep.Game.Social;
 
 namespace Brightkeep.Game.Flow;

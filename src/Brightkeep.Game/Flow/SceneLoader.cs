@@ -1,49 +1,39 @@
-using Brightkeep.Engine.Hosting;
+using Brightkeep.Game.Rules;
 
 namespace Brightkeep.Game.Flow;
 
-/// <summary>Level numbering over the build list: start scene, the levels, a closing scene.</summary>
+/// <summary>Moves between the scenes of the build list; its numbering is the level numbering.</summary>
 public sealed partial class SceneLoader : Engine.Core.Component
 {
     static LoaderState S => Engine.Core.HostServices.Of<LoaderState>();
 
     /// <summary>Scenes before the first level.</summary>
-    public const int startGameplayOffset = 1;
+    public const int startGameplayOffset = LevelNumbering.startGameplayOffset;
 
     /// <summary>Scenes after the last level.</summary>
-    public const int endGameplayOffset = 1;
+    public const int endGameplayOffset = LevelNumbering.endGameplayOffset;
 
     /// <summary>How many times the current level has been reloaded since the player last moved on.</summary>
     public static int successCounter
     {
-        get => S.SuccessCounter;
-        set => S.SuccessCounter = value;
+        get => LevelNumbering.successCounter;
+        set => LevelNumbering.successCounter = value;
     }
 
-    /// <summary>How many playable levels the build list holds.</summary>
-    public static int GameplayScenesQuantity => Math.Max(0, SceneManager.SceneCountInBuildSettings - startGameplayOffset - endGameplayOffset);
+    public static int GameplayScenesQuantity => LevelNumbering.GameplayScenesQuantity;
 
     public static int GetSuccessCounter() => successCounter;
 
-    /// <summary>The level after this one; after the last comes the first.</summary>
-    public static int GetNextGameplayLevel(int gameplayLevel) => gameplayLevel + 1 < GameplayScenesQuantity ? gameplayLevel + 1 : 0;
+    public static int GetNextGameplayLevel(int gameplayLevel) => LevelNumbering.GetNextGameplayLevel(gameplayLevel);
 
-    /// <summary>The build index of a gameplay level.</summary>
-    public static int GamplayLevelToLevel(int level) => level + startGameplayOffset;
+    public static int GamplayLevelToLevel(int level) => LevelNumbering.GamplayLevelToLevel(level);
 
-    /// <summary>The gameplay level being played (from 0), or -1 outside the levels.</summary>
-    public static int CurGameplayLevel()
-    {
-        var index = SceneManager.ActiveSceneIndex;
-        var level = index - startGameplayOffset;
-        return level >= 0 && level < GameplayScenesQuantity ? level : -1;
-    }
+    public static int CurGameplayLevel() => LevelNumbering.CurGameplayLevel();
 
-    /// <summary>One host's loader, its reload count and whether the first scene has been faded in.</summary>
+    /// <summary>One host's loader and whether the first scene has been faded in.</summary>
     sealed class LoaderState
     {
         public SceneLoader? Instance;
-        public int SuccessCounter;
         public bool AlreadyAwake;
     }
 }

@@ -4,6 +4,7 @@ using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Graphics;
 using Brightkeep.Engine.UI;
 using Brightkeep.Game.Progress;
+using Brightkeep.Game.Shared;
 using Brightkeep.Game.Social;
 
 namespace Brightkeep.Game.Flow;

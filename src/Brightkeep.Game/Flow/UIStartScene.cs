@@ -2,10 +2,10 @@ using System.Numerics;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Graphics;
 using Brightkeep.Engine.UI;
+using Brightkeep.Game.Rules;
+using Brightkeep.Game.Shared;
 
 namespace Brightkeep.Game.Flow;
-
-public delegate void UIStartSceneHandler();
 
 /// <summary>
 /// The goals screen over a level: its name and goal. A tap anywhere closes it and, a second
@@ -13,8 +13,6 @@ public delegate void UIStartSceneHandler();
 /// </summary>
 public sealed class UIStartScene : Component
 {
-    static GoalsState S => HostServices.Of<GoalsState>();
-
     public const string PlayPrompt = "TAP TO PLAY";
 
     public Text? levelName;
@@ -25,8 +23,8 @@ public sealed class UIStartScene : Component
     /// <summary>The player tapped the goals screen; touches are taken a second later.</summary>
     public static event UIStartSceneHandler? GoalCaptured
     {
-        add => S.GoalCaptured += value;
-        remove => S.GoalCaptured -= value;
+        add => GoalsSignal.GoalCaptured += value;
+        remove => GoalsSignal.GoalCaptured -= value;
     }
 
     /// <summary>The goals screen has been tapped away.</summary>
@@ -37,7 +35,7 @@ public sealed class UIStartScene : Component
         if (captured)
             return;
         captured = true;
-        S.GoalCaptured?.Invoke();
+        GoalsSignal.Raise();
     }
 
     /// <summary>Builds the screen on its own canvas.</summary>
@@ -79,9 +77,4 @@ public sealed class UIStartScene : Component
             GameObject.SetActive(false);
     }
 
-    /// <summary>Who listens for the goals tap, per host.</summary>
-    sealed class GoalsState
-    {
-        public UIStartSceneHandler? GoalCaptured;
-    }
 }

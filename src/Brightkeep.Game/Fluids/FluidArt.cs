@@ -1,4 +1,5 @@
 using Brightkeep.Engine.Graphics;
+using Brightkeep.Game.Shared;
 
 namespace Brightkeep.Game.Fluids;
 

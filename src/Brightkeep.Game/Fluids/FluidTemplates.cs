@@ -3,7 +3,6 @@ using Brightkeep.Engine.Audio;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Graphics;
 using Brightkeep.Engine.Physics;
-using Brightkeep.Game.Content;
 
 namespace Brightkeep.Game.Fluids;
 
@@ -31,12 +30,6 @@ public static class FluidTemplates
         (Body(Lava, FluidSystem.Type.LAVA, FluidSounds.LavaSplash), LavaDrop()),
     ];
 
-    public static void Register(TemplateCatalog catalog)
-    {
-        foreach (var (body, particle) in All())
-            catalog.RegisterFluid(body, particle);
-    }
-
     public static Template Body(string name, FluidSystem.Type type, string splash) => new(name, root =>
     {
         root.Layer = (int)type;
@@ -47,7 +40,7 @@ public static class FluidTemplates
         source.Loop = true;
         source.Volume = 0f;
         system.audioSource = source;
-        root.AddComponent<Render.FluidLook>().type = type;
+        root.AddComponent<Renderers.FluidLook>().type = type;
     });
 
     public static Template WaterDrop() => new(Water + ".drop", root =>

@@ -3,7 +3,7 @@ using System.Numerics;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Graphics;
 using Brightkeep.Engine.Input;
-using Brightkeep.Game.Flow;
+using Brightkeep.Game.Rules;
 
 namespace Brightkeep.Game.Input;
 

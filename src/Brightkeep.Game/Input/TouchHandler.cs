@@ -3,8 +3,8 @@ using System.Numerics;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Graphics;
 using Brightkeep.Engine.Physics;
-using Brightkeep.Game.Flow;
-using Brightkeep.Game.Monetization;
+using Brightkeep.Game.Rules;
+using Brightkeep.Game.Shared;
 using EngineInput = Brightkeep.Engine.Input.Input;
 
 namespace Brightkeep.Game.Input;
@@ -56,7 +56,7 @@ public sealed class TouchHandler : Component
 
     protected override void OnEnable()
     {
-        UIStartScene.GoalCaptured += StartWork;
+        GoalsSignal.GoalCaptured += StartWork;
         WinLooseCondition.WinEvent += StopWork;
         WinLooseCondition.LooseEvent += StopWork;
         OfferPanels.ActivateBlockInteractableObjects += PanelsOpen;
@@ -65,7 +65,7 @@ public sealed class TouchHandler : Component
 
     protected override void OnDisable()
     {
-        UIStartScene.GoalCaptured -= StartWork;
+        GoalsSignal.GoalCaptured -= StartWork;
         WinLooseCondition.WinEvent -= StopWork;
         WinLooseCondition.LooseEvent -= StopWork;
         OfferPanels.ActivateBlockInteractableObjects -= PanelsOpen;

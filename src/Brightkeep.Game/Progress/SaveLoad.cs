@@ -1,8 +1,8 @@
 using System.Text.Json;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Storage;
-using Brightkeep.Game.Flow;
 using Brightkeep.Game.Mechanisms;
+using Brightkeep.Game.Rules;
 
 namespace Brightkeep.Game.Progress;
 
@@ -105,7 +105,7 @@ public sealed partial class SaveLoad : Component
 
     public static void Load()
     {
-        var gameplayLevels = SceneLoader.GameplayScenesQuantity;
+        var gameplayLevels = LevelNumbering.GameplayScenesQuantity;
         SaveInfoPS? stored = null;
         if (Prefs.HasKey(SaveKey))
             stored = ParseStored(Prefs.GetString(SaveKey));
@@ -177,13 +177,13 @@ public sealed partial class SaveLoad : Component
 
     public static int GetNextLevel() => Record.nextLevel;
 
-    public static void LevelComplete(WinLooseCondition.Condition condition)
+    /// <summary>A gameplay level (from 0) was won in <paramref name="moves"/> moves; -1 is no level.</summary>
+    public static void LevelComplete(int level, int moves)
     {
         var record = Record;
-        var level = SceneLoader.CurGameplayLevel();
-        if (level == -1)
+        if (level < 0 || level >= record.levelsInfo.Length)
             return;
-        record.nextLevel = SceneLoader.GetNextGameplayLevel(level);
+        record.nextLevel = LevelNumbering.GetNextGameplayLevel(level);
         if (!LevelIsComplete(level))
         {
             levelsComplete++;
@@ -192,7 +192,6 @@ public sealed partial class SaveLoad : Component
             S.LevelsCompleteUpdate?.Invoke();
         }
 
-        var moves = NewHintSystem.instance?.GetCurActionsQuantity() ?? 0;
         var bestPath = NewHintSystem.instance?.bestPath ?? 0;
         if (!LevelIsComplete_Best(level) && moves <= bestPath)
         {
@@ -284,13 +283,23 @@ public sealed partial class SaveLoad : Component
         Init();
     }
 
-    protected override void OnEnable() => WinLooseCondition.WinEvent += LevelComplete;
+    // The first pin pulled or rope cut puts the level in progress.
+    protected override void OnEnable()
+    {
+        Latch.Leave += PinLeft;
+        Chain.CutedEvent += RopeCut;
+    }
 
     protected override void OnDisable()
     {
-        WinLooseCondition.WinEvent -= LevelComplete;
+        Latch.Leave -= PinLeft;
+        Chain.CutedEvent -= RopeCut;
         Save();
     }
+
+    static void PinLeft(Latch pin) => SetState(GameState.GAMEPLAY_IN_PROGRESS);
+
+    static void RopeCut(Chain rope) => SetState(GameState.GAMEPLAY_IN_PROGRESS);
 
     protected override void OnDestroy()
     {

@@ -1,9 +1,9 @@
 using System.Globalization;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Kits;
-using Brightkeep.Game.Flow;
 using Brightkeep.Game.Mechanisms;
 using Brightkeep.Game.Progress;
+using Brightkeep.Game.Rules;
 
 namespace Brightkeep.Game.Social;
 
@@ -107,8 +107,8 @@ public sealed class FBHandler : Component
     {
         if (Level() is not { } level)
             return;
-        SendSocial("Win", new() { ["levelNumb"] = level, ["try"] = SceneLoader.successCounter });
-        Track("level_win", new() { ["af_level"] = NullsAdder(4, level), ["try_counter"] = Text(SceneLoader.successCounter) });
+        SendSocial("Win", new() { ["levelNumb"] = level, ["try"] = LevelNumbering.successCounter });
+        Track("level_win", new() { ["af_level"] = NullsAdder(4, level), ["try_counter"] = Text(LevelNumbering.successCounter) });
     }
 
     /// <summary>A lost level sends nothing; the hook stays for symmetry with wins.</summary>
@@ -220,7 +220,7 @@ public sealed class FBHandler : Component
 
     static int? Level()
     {
-        var level = SceneLoader.CurGameplayLevel();
+        var level = LevelNumbering.CurGameplayLevel();
         return level == -1 ? null : level;
     }
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Brightkeep.Game.Sandbox;
+using Brightkeep.Game.Scenes.Sandbox;
 
 namespace Brightkeep.Tests.Desktop;
 

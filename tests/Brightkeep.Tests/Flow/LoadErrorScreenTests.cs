@@ -1,5 +1,5 @@
 using Brightkeep.Engine.Hosting;
-using Brightkeep.Game.Content;
+using Brightkeep.Game;
 using Brightkeep.Game.Flow;
 
 namespace Brightkeep.Tests.Flow;

@@ -4,7 +4,7 @@ using Brightkeep.Engine.Hosting;
 using Brightkeep.Engine.Storage;
 using Brightkeep.Engine.UI;
 using Brightkeep.Game.Flow;
-using Brightkeep.Game.Monetization;
+using Brightkeep.Game.Rules;
 using Brightkeep.Tests.Progress;
 
 namespace Brightkeep.Tests.Flow;

@@ -2,8 +2,9 @@ using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Storage;
 using Brightkeep.Game.Flow;
 using Brightkeep.Game.Progress;
+using Brightkeep.Game.Rules;
 using Brightkeep.Tests.Core;
-using static Brightkeep.Game.Flow.WinLooseCondition;
+using static Brightkeep.Game.Rules.WinLooseCondition;
 
 namespace Brightkeep.Tests.Flow;
 
@@ -30,6 +31,7 @@ public class WinLooseConditionTests
                 rule.winConditions = win;
                 rule.looseConditions = loose;
                 rule.royalty = royalty;
+                new GameObject("result", scene).AddComponent<LevelResult>();
             },
             beforeLoad: () => Prefs.SetString(SaveLoad.SaveKey, $$"""{"l":["{\"flags\":{{(completed ? 1 : 0)}}}"]}"""),
             asGameplayLevel: true);

@@ -2,6 +2,7 @@ using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Storage;
 using Brightkeep.Game.Flow;
 using Brightkeep.Game.Progress;
+using Brightkeep.Game.Rules;
 using static Brightkeep.Game.Progress.SaveLoad;
 
 namespace Brightkeep.Tests.Progress;
@@ -21,6 +22,9 @@ public class SaveLoadTests
     {
         var rule = new GameObject("rule", scene).AddComponent<WinLooseCondition>();
         rule.winConditions = [new(WinLooseCondition.Condition.PLAYER_GET_GOLD, 1)];
+
+        // As every level frame does: what carries the rule's win into the save.
+        new GameObject("result", scene).AddComponent<LevelResult>();
     };
 
     [Fact]

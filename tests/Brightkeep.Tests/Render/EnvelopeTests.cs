@@ -1,5 +1,5 @@
 using System.Numerics;
-using Brightkeep.Game.Render;
+using Brightkeep.Game.Fluids.Surface;
 
 namespace Brightkeep.Tests.Render;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Brightkeep.Engine.Core;
-using Brightkeep.Game.Render;
+using Brightkeep.Game.Fluids.Surface;
 
 namespace Brightkeep.Tests.Render;
 

@@ -1,4 +1,4 @@
-using Brightkeep.Game.Sandbox;
+using Brightkeep.Game.Scenes.Sandbox;
 
 namespace Brightkeep.Tests.Sandbox;
 

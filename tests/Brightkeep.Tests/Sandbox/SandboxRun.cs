@@ -2,7 +2,7 @@ using System.Numerics;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Hosting;
 using Brightkeep.Engine.Physics;
-using Brightkeep.Game.Sandbox;
+using Brightkeep.Game.Scenes.Sandbox;
 
 namespace Brightkeep.Tests.Sandbox;
 

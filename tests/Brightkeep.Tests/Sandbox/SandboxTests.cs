@@ -2,7 +2,7 @@ using System.Numerics;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Graphics;
 using Brightkeep.Engine.UI;
-using Brightkeep.Game.Sandbox;
+using Brightkeep.Game.Scenes.Sandbox;
 
 namespace Brightkeep.Tests.Sandbox;
 

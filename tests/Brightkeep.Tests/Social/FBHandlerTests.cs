@@ -4,6 +4,7 @@ using Brightkeep.Engine.Kits;
 using Brightkeep.Engine.Storage;
 using Brightkeep.Game.Flow;
 using Brightkeep.Game.Progress;
+using Brightkeep.Game.Rules;
 using Brightkeep.Game.Social;
 using Brightkeep.Tests.Progress;
 

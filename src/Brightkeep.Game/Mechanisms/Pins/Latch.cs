@@ -5,7 +5,6 @@ using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Graphics;
 using Brightkeep.Engine.Physics;
 using Brightkeep.Game.Input;
-using Brightkeep.Game.Progress;
 
 namespace Brightkeep.Game.Mechanisms;
 

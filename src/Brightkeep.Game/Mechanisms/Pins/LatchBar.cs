@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Physics;
+using Brightkeep.Game.Shared;
 
 namespace Brightkeep.Game.Mechanisms;
 

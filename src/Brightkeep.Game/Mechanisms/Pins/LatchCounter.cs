@@ -1,7 +1,6 @@
 using System.Collections;
 using Brightkeep.Engine.Core;
-using Brightkeep.Game.Flow;
-using Brightkeep.Game.Progress;
+using Brightkeep.Game.Rules;
 
 namespace Brightkeep.Game.Mechanisms;
 
@@ -36,7 +35,6 @@ public sealed class LatchCounter : Component
 
     public void RemoveObject(GameObject gameObject)
     {
-        SaveLoad.SetState(SaveLoad.GameState.GAMEPLAY_IN_PROGRESS);
         if (!activeObjects.Remove(gameObject) || activeObjects.Count > 0)
             return;
         StopRoutine(waitRoutine);

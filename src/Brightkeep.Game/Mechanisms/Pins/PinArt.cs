@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brightkeep.Engine.Graphics;
+using Brightkeep.Game.Shared;
 
 namespace Brightkeep.Game.Mechanisms;
 

@@ -6,7 +6,7 @@ using Brightkeep.Engine.Graphics;
 using Brightkeep.Engine.Physics;
 using Brightkeep.Engine.UI;
 using Brightkeep.Game.Input;
-using Brightkeep.Game.Progress;
+using Brightkeep.Game.Shared;
 
 namespace Brightkeep.Game.Mechanisms;
 

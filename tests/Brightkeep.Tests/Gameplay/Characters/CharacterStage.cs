@@ -3,10 +3,10 @@ using Brightkeep.Engine.Animation;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Hosting;
 using Brightkeep.Engine.Physics;
-using Brightkeep.Game;
 using Brightkeep.Game.Characters;
-using Brightkeep.Game.Flow;
 using Brightkeep.Game.Fluids;
+using Brightkeep.Game.Rules;
+using Brightkeep.Game.Shared;
 
 namespace Brightkeep.Tests.Gameplay.Characters;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Physics;
 using Brightkeep.Game.Characters;
-using Brightkeep.Game.Flow;
 using Brightkeep.Game.Fluids;
-using static Brightkeep.Game.Flow.WinLooseCondition;
+using Brightkeep.Game.Rules;
+using static Brightkeep.Game.Rules.WinLooseCondition;
 
 namespace Brightkeep.Tests.Gameplay.Characters;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Brightkeep.Game.Characters;
-using static Brightkeep.Game.Flow.WinLooseCondition;
+using static Brightkeep.Game.Rules.WinLooseCondition;
 
 namespace Brightkeep.Tests.Gameplay.Characters;
 

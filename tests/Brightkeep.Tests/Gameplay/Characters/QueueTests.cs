@@ -2,7 +2,7 @@ using System.Numerics;
 using Brightkeep.Engine.Core;
 using Brightkeep.Game.Characters;
 using Brightkeep.Game.Mechanisms;
-using static Brightkeep.Game.Flow.WinLooseCondition;
+using static Brightkeep.Game.Rules.WinLooseCondition;
 
 namespace Brightkeep.Tests.Gameplay.Characters;
 
@@ -77,7 +77,7 @@ public class QueueTests
         });
         stage.Seconds(0.2f);
 
-        Brightkeep.Game.Flow.WinLooseEventHandler.InvokeEvent(Condition.GOLD_MELTED);
+        Brightkeep.Game.Rules.WinLooseEventHandler.InvokeEvent(Condition.GOLD_MELTED);
         stage.CoinHeap(new Vector2(-2f, 0.1f));
         x = knight!.Transform.Position.X;
         stage.Seconds(3f);

@@ -3,7 +3,7 @@ using Brightkeep.Engine.Animation;
 using Brightkeep.Engine.Core;
 using Brightkeep.Game.Characters;
 using Brightkeep.Game.Fluids;
-using static Brightkeep.Game.Flow.WinLooseCondition;
+using static Brightkeep.Game.Rules.WinLooseCondition;
 
 namespace Brightkeep.Tests.Gameplay.Characters;
 

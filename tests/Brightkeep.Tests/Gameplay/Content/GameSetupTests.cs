@@ -1,6 +1,7 @@
 using Brightkeep.Engine.Core;
+using Brightkeep.Game;
 using Brightkeep.Game.Content;
-using Brightkeep.Game.Flow;
+using Brightkeep.Game.Rules;
 using Brightkeep.Tests.Storage;
 
 namespace Brightkeep.Tests.Gameplay.Content;
@@ -62,7 +63,7 @@ public class GameSetupTests
 
         Assert.Null(host.LoadError);
         Assert.NotNull(host.Scene.FindObjectOfType<Engine.Graphics.Camera>());
-        Assert.Equal(Game.GameLayers.Gold, Layers.NameToLayer("Gold"));
+        Assert.Equal(Game.Shared.GameLayers.Gold, Layers.NameToLayer("Gold"));
     }
 }
 

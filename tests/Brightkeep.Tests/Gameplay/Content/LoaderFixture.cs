@@ -2,7 +2,7 @@ using System.Numerics;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Graphics;
 using Brightkeep.Game.Content;
-using Brightkeep.Game.Flow;
+using Brightkeep.Game.Rules;
 using Brightkeep.Tests.Core;
 
 namespace Brightkeep.Tests.Gameplay.Content;

@@ -3,8 +3,8 @@ using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Hosting;
 using Brightkeep.Engine.Physics;
 using Brightkeep.Game;
-using Brightkeep.Game.Content;
 using Brightkeep.Game.Fluids;
+using Brightkeep.Game.Shared;
 
 namespace Brightkeep.Tests.Gameplay.Fluids;
 

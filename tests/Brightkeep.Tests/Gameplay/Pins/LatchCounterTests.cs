@@ -1,9 +1,9 @@
 using System.Numerics;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Storage;
-using Brightkeep.Game.Flow;
 using Brightkeep.Game.Mechanisms;
 using Brightkeep.Game.Progress;
+using Brightkeep.Game.Rules;
 
 namespace Brightkeep.Tests.Gameplay.Pins;
 
@@ -46,6 +46,7 @@ public class LatchCounterTests
     public void The_first_pin_pulled_marks_the_level_in_progress_and_later_pulls_store_nothing_new()
     {
         using var level = TwoPins();
+        new GameObject("save", level.Host.Scene).AddComponent<SaveLoad>();
         SaveLoad.SetState(SaveLoad.GameState.GAMEPLAY_START);
         level.StartPlay();
         Assert.True(level.Pull("A"));

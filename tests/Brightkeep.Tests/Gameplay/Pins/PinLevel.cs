@@ -2,10 +2,11 @@ using System.Numerics;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Graphics;
 using Brightkeep.Engine.Hosting;
-using Brightkeep.Game;
 using Brightkeep.Game.Flow;
 using Brightkeep.Game.Input;
 using Brightkeep.Game.Mechanisms;
+using Brightkeep.Game.Rules;
+using Brightkeep.Game.Shared;
 
 namespace Brightkeep.Tests.Gameplay.Pins;
 

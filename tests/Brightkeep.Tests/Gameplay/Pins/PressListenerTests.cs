@@ -2,8 +2,8 @@ using System.Numerics;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Physics;
 using Brightkeep.Engine.UI;
-using Brightkeep.Game;
 using Brightkeep.Game.Input;
+using Brightkeep.Game.Shared;
 
 namespace Brightkeep.Tests.Gameplay.Pins;
 

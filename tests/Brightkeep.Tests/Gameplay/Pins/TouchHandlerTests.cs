@@ -2,10 +2,9 @@ using System.Numerics;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Hosting;
 using Brightkeep.Engine.Physics;
-using Brightkeep.Game;
-using Brightkeep.Game.Flow;
 using Brightkeep.Game.Input;
-using Brightkeep.Game.Monetization;
+using Brightkeep.Game.Rules;
+using Brightkeep.Game.Shared;
 
 namespace Brightkeep.Tests.Gameplay.Pins;
 

@@ -2,9 +2,9 @@ using Brightkeep.Desktop.Drawing;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Graphics;
 using Brightkeep.Engine.Hosting;
-using Brightkeep.Game.Content;
+using Brightkeep.Game;
 using Brightkeep.Game.Fluids;
-using Brightkeep.Game.Render;
+using Brightkeep.Game.Fluids.Renderers;
 
 namespace Brightkeep.Tests.Render.Components;
 

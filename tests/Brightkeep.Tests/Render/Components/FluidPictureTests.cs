@@ -1,4 +1,4 @@
-using Brightkeep.Game.Render;
+using Brightkeep.Game.Scenes;
 using Brightkeep.Tests.Desktop;
 
 namespace Brightkeep.Tests.Render.Components;

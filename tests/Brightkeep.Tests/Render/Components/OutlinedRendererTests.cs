@@ -3,7 +3,7 @@ using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Graphics;
 using Brightkeep.Engine.Hosting;
 using Brightkeep.Game.Fluids;
-using Brightkeep.Game.Render;
+using Brightkeep.Game.Fluids.Renderers;
 
 namespace Brightkeep.Tests.Render.Components;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Graphics;
 using Brightkeep.Game.Fluids;
-using Brightkeep.Game.Render;
+using Brightkeep.Game.Fluids.Renderers;
 
 namespace Brightkeep.Tests.Render.Components;
 

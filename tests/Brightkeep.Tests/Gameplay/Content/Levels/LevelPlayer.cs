@@ -1,10 +1,10 @@
 using System.Numerics;
 using Brightkeep.Engine.Graphics;
 using Brightkeep.Engine.Hosting;
-using Brightkeep.Game.Content;
-using Brightkeep.Game.Flow;
+using Brightkeep.Game;
 using Brightkeep.Game.Input;
 using Brightkeep.Game.Mechanisms;
+using Brightkeep.Game.Rules;
 
 namespace Brightkeep.Tests.Gameplay.Content.Levels;
 

@@ -1,7 +1,8 @@
 using Brightkeep.Engine.Hosting;
+using Brightkeep.Game;
 using Brightkeep.Game.Content;
 using Brightkeep.Game.Flow;
-using static Brightkeep.Game.Flow.WinLooseCondition;
+using static Brightkeep.Game.Rules.WinLooseCondition;
 
 namespace Brightkeep.Tests.Gameplay.Content.Levels;
 

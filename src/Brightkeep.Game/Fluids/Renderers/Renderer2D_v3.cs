@@ -1,0 +1,128 @@
+using System.Numerics;
+using Brightkeep.Engine.Core;
+using Brightkeep.Engine.Graphics;
+using Brightkeep.Engine.Physics;
+using Brightkeep.Game.Fluids.Surface;
+
+namespace Brightkeep.Game.Fluids.Renderers;
+
+/// <summary>
+/// The fluid surface the levels draw: smooth blobs over the particles, their distances taken from
+/// the particles' own collider, with an optional spark effect and glow riding along each cloud's
+/// upper rim (lava has both).
+/// </summary>
+public sealed class Renderer2D_v3 : FluidSurfaceRenderer
+{
+    static readonly Vector3 ViewAxis = Vector3.UnitZ;
+
+    public Renderer2D_v3()
+        : base(FluidSurfaceFrame.ForRenderer2D_v3())
+    {
+    }
+
+    /// <summary>Optional; carries a particle effect, one copy per mesh object.</summary>
+    public Template? sparksObject;
+
+    /// <summary>Optional; carries a sprite renderer, one copy per mesh object.</summary>
+    public Template? glowObject;
+
+    public float nearDist => Frame.nearDist;
+
+    public float farDist => Frame.farDist;
+
+    /// <summary>Whether the distances have been taken from a particle yet.</summary>
+    public bool DistancesDerived { get; private set; }
+
+    // The particles may arrive after the first frame (a body filled by a pour), so the distances
+    // are taken on the first frame that has a particle with a circle collider; until then they
+    // keep what they hold.
+    protected override void PrepareFrame()
+    {
+        if (DistancesDerived)
+            return;
+        var transform = Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            var child = transform.GetChild(i);
+            if (child.GameObject.GetComponent<CircleCollider2D>() is { } circle)
+            {
+                Frame.SetParticleRadius(circle.Radius * child.LocalScale.X);
+                DistancesDerived = true;
+                return;
+            }
+        }
+    }
+
+    protected override void OnMeshObjectAdded(MeshObjectStruct entry)
+    {
+        if (sparksObject is not null)
+        {
+            var sparks = Scene.Spawn(sparksObject, Transform);
+            entry.sparks = sparks.GetComponent<ParticleEffect>();
+            entry.sparks?.Stop();
+        }
+
+        if (glowObject is not null)
+        {
+            var glow = Scene.Spawn(glowObject, Transform);
+            entry.glowObject = glow;
+            entry.glow = glow.GetComponent<SpriteRenderer>();
+            if (entry.glow is not null)
+            {
+                entry.glowColor = entry.glow.Color;
+                glow.SetActive(false);
+            }
+        }
+    }
+
+    protected override void DriveEffects(MeshObjectStruct entry, CloudMesh cloud)
+    {
+        var rim = CloudRim.Of(cloud.LeftSparkPoint, cloud.RightSparkPoint);
+        var rotation = Quaternion.CreateFromAxisAngle(ViewAxis, rim.RotationDegrees * EulerMath.Deg2Rad);
+        var mid = new Vector3(rim.Mid, 0);
+
+        if (entry.sparks is { } sparks)
+        {
+            if (!sparks.IsPlaying)
+                sparks.Play();
+            sparks.Transform.LocalPosition = mid;
+            sparks.Transform.Rotation = rotation;
+            sparks.ShapeRadius = rim.SparkRadius;
+            sparks.EmissionRate = rim.SparkRate;
+        }
+
+        if (entry.glow is { } glow && entry.glowObject is { } glowObject)
+        {
+            var t = glowObject.Transform;
+            var target = rim.GlowScale;
+            if (glowObject.ActiveSelf)
+            {
+                var dt = Time.DeltaTime;
+                var alpha = Lerp(glow.Color.A, entry.glowColor.A, 2 * dt);
+                glow.Color = entry.glowColor.WithAlpha(alpha);
+                t.Rotation = Quaternion.Slerp(t.Rotation, rotation, 10 * dt);
+                t.LocalPosition = Vector3.Lerp(t.LocalPosition, mid, Math.Clamp(100 * dt, 0, 1));
+                t.LocalScale = Vector3.Lerp(t.LocalScale, target, Math.Clamp(10 * dt, 0, 1));
+            }
+            else
+            {
+                t.Rotation = rotation;
+                t.LocalPosition = mid;
+                t.LocalScale = target;
+                glow.Color = entry.glowColor.WithAlpha(0);
+                glowObject.SetActive(true);
+            }
+        }
+    }
+
+    protected override void Hide(MeshObjectStruct entry)
+    {
+        base.Hide(entry);
+        if (entry.sparks is { IsPlaying: true } sparks)
+            sparks.Stop();
+        if (entry.glowObject is { ActiveSelf: true } glow)
+            glow.SetActive(false);
+    }
+
+    static float Lerp(float a, float b, float t) => a + ((b - a) * Math.Clamp(t, 0, 1));
+}

@@ -1,0 +1,240 @@
+using System.Numerics;
+
+namespace Brightkeep.Game.Fluids.Surface;
+
+/// <summary>
+/// Turns a set of particle centres into closed outlines, and outlines into smooth ones a particle
+/// radius further out. Outlines are lists of points in the plane z = 0, closed (the last point
+/// joins the first) and running clockwise with y up. Unlike the surface renderer, angles here are
+/// measured counter-clockwise. Every operation returns new lists and leaves its input alone.
+/// </summary>
+public static class Envelope
+{
+    /// <summary>A point while outlines are being found, with how many times an outline has used it.</summary>
+    public sealed class Point(Vector3 v)
+    {
+        public Vector3 v = v;
+        public int used;
+    }
+
+    /// <summary>Counter-clockwise angle from a to b, in [0, 360).</summary>
+    public static float Angle(Vector3 a, Vector3 b)
+    {
+        var angle = MathF.Atan2(a.X * b.Y - a.Y * b.X, a.X * b.X + a.Y * b.Y) * Geometry2D.RadToDeg;
+        if (angle < 0)
+            angle += 360;
+        return angle;
+    }
+
+    /// <summary>Counter-clockwise angle at center from the direction of a to the direction of b.</summary>
+    public static float Angle(Vector3 a, Vector3 center, Vector3 b) => Angle(a - center, b - center);
+
+    static bool Same(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < Geometry2D.SamePointDistanceSquared;
+
+    /// <summary>The convex hull, starting at the first lowest point and going up the left side first.</summary>
+    public static List<Vector3> NoSmoothingPath(List<Vector3> points)
+    {
+        var result = new List<Vector3>();
+        if (points.Count == 0)
+            return result;
+        var work = new List<Vector3>(points);
+        var start = work[0];
+        foreach (var p in work)
+        {
+            if (p.Y < start.Y)
+                start = p;
+        }
+        result.Add(start);
+
+        var upper = MathF.PI;
+        while (true)
+        {
+            var last = result[^1];
+            var best = -1;
+            var bestDirection = 0f;
+            for (var i = 0; i < work.Count; i++)
+            {
+                var direction = MathF.Atan2(work[i].Y - last.Y, work[i].X - last.X);
+                if (direction < upper && direction > -MathF.PI && (best < 0 || direction > bestDirection))
+                {
+                    best = i;
+                    bestDirection = direction;
+                }
+            }
+            if (best < 0)
+            {
+                best = 0;
+                bestDirection = MathF.Atan2(work[0].Y - last.Y, work[0].X - last.X);
+            }
+            var chosen = work[best];
+            if (Same(chosen, start))
+                return result;
+            result.Add(chosen);
+            work.RemoveAt(best);
+            upper = bestDirection;
+        }
+    }
+
+    /// <summary>
+    /// The outlines of a point cloud: each links points no further apart than
+    /// <paramref name="envelopeRadius"/>, turning as far clockwise as it can at every step. Points
+    /// inside an outline are dropped.
+    /// </summary>
+    public static List<List<Vector3>> NoSmoothingPath(List<Vector3> points, float envelopeRadius)
+    {
+        var result = new List<List<Vector3>>();
+        var remaining = points.ConvertAll(p => new Point(p));
+        while (remaining.Count > 0)
+        {
+            var start = remaining[0];
+            foreach (var p in remaining)
+            {
+                if (p.v.Y < start.v.Y)
+                    start = p;
+            }
+            start.used = 1;
+            var path = new List<Vector3> { start.v };
+            Extend(path, remaining, envelopeRadius);
+            result.Add(path);
+            remaining.RemoveAll(p => p.used > 0 || Inside(path, p.v));
+        }
+        return result;
+    }
+
+    static void Extend(List<Vector3> path, List<Point> remaining, float envelopeRadius)
+    {
+        while (true)
+        {
+            var last = path[^1];
+            var first = path[0];
+            var backOut = path.Count >= 3 && Same(path[^1], path[^3]);
+            var reference = path.Count == 1 ? last + new Vector3(-1, 0, 0) : path[^2];
+
+            Point? best = null;
+            var bestAngle = 0f;
+            Point? straight = null;
+            foreach (var p in remaining)
+            {
+                if (Same(p.v, first) || Same(p.v, last) || (backOut && Same(p.v, path[^2])))
+                    continue;
+                if (Vector3.Distance(p.v, last) > envelopeRadius)
+                    continue;
+                var angle = Angle(p.v, last, reference);
+                if (angle == 0)
+                {
+                    straight = p;
+                }
+                else if (best is null || angle < bestAngle)
+                {
+                    best = p;
+                    bestAngle = angle;
+                }
+            }
+            if (best is null)
+            {
+                // Going straight back is the last resort, a whole turn: closing on the start beats
+                // it, or a ring of points would retrace itself instead of closing and enclose nothing.
+                best = straight;
+                bestAngle = 360;
+            }
+            if (best is null)
+                return;
+            if (path.Count > 2 && Vector3.Distance(first, last) <= envelopeRadius && Angle(first, last, path[^2]) < bestAngle)
+                return;
+
+            path.Add(best.v);
+            best.used++;
+            if (best.used >= 2)
+                remaining.Remove(best);
+        }
+    }
+
+    // Even-odd rule; an edge counts when the point's height lies between its ends' heights (flat
+    // edges never) and the point is strictly to its right. Only the lower end of an edge is
+    // included: with both, a point level with a corner of the outline would meet that corner
+    // twice and count as outside, and the particles of a settled row would start outlines of
+    // their own inside the body.
+    static bool Inside(List<Vector3> path, Vector3 point)
+    {
+        var inside = false;
+        for (int i = 0, j = path.Count - 1; i < path.Count; j = i++)
+        {
+            var a = path[i];
+            var b = path[j];
+            if (a.Y == b.Y)
+                continue;
+            if (point.Y < MathF.Min(a.Y, b.Y) || point.Y >= MathF.Max(a.Y, b.Y))
+                continue;
+            var x = a.X + (point.Y - a.Y) * (b.X - a.X) / (b.Y - a.Y);
+            if (point.X > x)
+                inside = !inside;
+        }
+        return inside;
+    }
+
+    /// <summary>
+    /// The outline pushed out by <paramref name="pointRadius"/>, outer corners rounded in steps of
+    /// <paramref name="smoothAngle"/> degrees (0: no rounding), inner corners cut where the offset
+    /// edges meet. A single point becomes a circle.
+    /// </summary>
+    public static List<Vector3> SmoothPath(List<Vector3> pathVal, float pointRadius, float smoothAngle)
+    {
+        var result = new List<Vector3>();
+        if (pathVal.Count == 0)
+            return result;
+        if (pathVal.Count == 1)
+        {
+            if (smoothAngle > 0 && smoothAngle < 360)
+            {
+                var p = pathVal[0];
+                for (var phi = smoothAngle; phi < 360; phi += smoothAngle)
+                    result.Add(p + To3(Geometry2D.RotateClockwise(new Vector2(0, -pointRadius), phi)));
+            }
+            return result;
+        }
+
+        var n = pathVal.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = pathVal[i];
+            var p = pathVal[(i + n - 1) % n];
+            var next = pathVal[(i + 1) % n];
+            var dp = p - c;
+            var dn = next - c;
+            var up = Geometry2D.Normalized(new Vector2(dp.X, dp.Y)) * pointRadius;
+            var un = Geometry2D.Normalized(new Vector2(dn.X, dn.Y)) * pointRadius;
+            var q1 = new Vector2(up.Y, -up.X);
+            var q2 = new Vector2(-un.Y, un.X);
+            var p1 = c + To3(q1);
+            var p2 = c + To3(q2);
+            var alpha = Angle(dn, dp);
+            if (alpha >= 180 || alpha == 0)
+            {
+                result.Add(p1);
+                if (smoothAngle > 0)
+                {
+                    var beta = Angle(To3(q2), To3(q1));
+                    if (beta > smoothAngle)
+                    {
+                        for (var phi = smoothAngle; phi < beta; phi += smoothAngle)
+                            result.Add(c + To3(Geometry2D.RotateClockwise(q1, phi)));
+                    }
+                }
+                result.Add(p2);
+            }
+            else
+            {
+                var m1 = Vector3.Distance(p1, p2);
+                var m2 = Vector3.Distance(p1 + dp, p2 + dn);
+                result.Add(m1 + m2 > 0 ? p1 + dp * (m1 / (m1 + m2)) : p1);
+            }
+        }
+        return result;
+    }
+
+    /// <summary><see cref="SmoothPath"/> of each outline, in order.</summary>
+    public static List<List<Vector3>> SmoothPathes(List<List<Vector3>> pathesVal, float pointRadius, float smoothAngle) =>
+        pathesVal.ConvertAll(path => SmoothPath(path, pointRadius, smoothAngle));
+
+    static Vector3 To3(Vector2 v) => new(v.X, v.Y, 0);
+}

@@ -1,0 +1,152 @@
+namespace Brightkeep.Game.Fluids.Surface;
+
+/// <summary>
+/// Fills a traced outline by ear clipping over its path entries. The entries form a cyclic list
+/// kept in a window [first, last] of the path buffer; removing an entry moves the entries on its
+/// shorter side, so the buffer is reordered in place and nothing is allocated.
+/// </summary>
+public static class OutlineFill
+{
+    public static void Build(CloudBuild b)
+    {
+        var n = b.pathInd_count;
+        var fill = new Window(b, n);
+        if (n - 1 >= 2)
+            fill.RemoveSpikes();
+        fill.ClipEars(n);
+    }
+
+    struct Window(CloudBuild b, int n)
+    {
+        readonly WorkBuffer<PathPoint> path = b.pathInd;
+        int first = 0;
+        int last = n - 1;
+
+        readonly int Count => last - first + 1;
+
+        readonly int Pred(int x) => x == first ? last : x - 1;
+
+        readonly int Succ(int x) => x == last ? first : x + 1;
+
+        readonly int Vert(int x) => path[x].vertInd;
+
+        readonly System.Numerics.Vector2 P(int x) => b.Vertex(path[x].vertInd);
+
+        /// <summary>Removes slot x; true when it was done from the front side.</summary>
+        bool Remove(int x)
+        {
+            if (x - first < last - x)
+            {
+                for (var y = x; y > first; y--)
+                    path[y] = path[y - 1];
+                first++;
+                return true;
+            }
+            for (var y = x; y < last; y++)
+                path[y] = path[y + 1];
+            last--;
+            return false;
+        }
+
+        /// <summary>
+        /// Removes the spike at slot g (its neighbours stand on one vertex) with the copy of that
+        /// vertex on g's shorter side; returns the slot the ear scan goes on from.
+        /// </summary>
+        int RemoveSpike(int g)
+        {
+            var front = g - first < last - g;
+            if (front)
+            {
+                var predWasLast = g == first;
+                Remove(g);
+                // The predecessor moved into g's slot, unless it sat at the far end of the window.
+                Remove(predWasLast ? last : g);
+                return g < first ? first : g;
+            }
+            var succWasFirst = g == last;
+            Remove(g);
+            Remove(succWasFirst ? first : g);
+            return g > last ? last : g;
+        }
+
+        public void RemoveSpikes()
+        {
+            var found = true;
+            while (found && Count >= 3)
+            {
+                found = false;
+                for (var g = first; g <= last; g++)
+                {
+                    if (Vert(Pred(g)) == Vert(Succ(g)))
+                    {
+                        RemoveSpike(g);
+                        found = true;
+                        break;
+                    }
+                }
+            }
+        }
+
+        public void ClipEars(int traceLength)
+        {
+            var failures = 0;
+            var j = first;
+            // Without a removal the window never changes, so a full round without one means no
+            // more ears will be found; an outline that touches itself would otherwise loop for ever.
+            var sinceRemoval = 0;
+            while (Count >= 3)
+            {
+                var l = Pred(j);
+                var t = Succ(j);
+                if (Vert(l) == Vert(t))
+                {
+                    j = RemoveSpike(j);
+                    sinceRemoval = 0;
+                    continue;
+                }
+                if (Count == 3)
+                {
+                    b.AddTriangle(Vert(l), Vert(j), Vert(t));
+                    return;
+                }
+
+                var pl = P(l);
+                var pj = P(j);
+                var pt = P(t);
+                var anglesHold = Geometry2D.Angle(pt, pj, pl) < 180
+                    && Geometry2D.Angle(pl, pt, pj) <= Geometry2D.Angle(P(Succ(t)), pt, pj)
+                    && Geometry2D.Angle(pj, pl, pt) <= Geometry2D.Angle(pj, pl, P(Pred(l)));
+                if (anglesHold && !DiagonalCrosses(j, pl, pt))
+                {
+                    b.AddTriangle(Vert(l), Vert(j), Vert(t));
+                    var front = Remove(j);
+                    j = front ? (j < first ? first : j) : (j > last ? last : j);
+                    sinceRemoval = 0;
+                    continue;
+                }
+                if (!anglesHold)
+                {
+                    failures++;
+                    if (failures >= traceLength)
+                        return;
+                }
+                if (++sinceRemoval >= Count)
+                    return;
+                j = t;
+            }
+        }
+
+        readonly bool DiagonalCrosses(int j, System.Numerics.Vector2 pl, System.Numerics.Vector2 pt)
+        {
+            for (var q = first; q <= last; q++)
+            {
+                var r = Succ(q);
+                if ((q >= j - 2 && q <= j + 1) || (r >= j - 1 && r <= j + 2))
+                    continue;
+                if (Geometry2D.AreCrossing(pl, pt, P(q), P(r)))
+                    return true;
+            }
+            return false;
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using System.Globalization;
+using Brightkeep.Engine.Hosting;
+using Brightkeep.Game.Content;
+using Brightkeep.Game.Input;
+using Brightkeep.Game.Rules;
+
+namespace Brightkeep.Game;
+
+/// <summary>
+/// Replays every stored solution of every level headlessly, through the same pointer a player's
+/// mouse drives, and says which ones win.
+/// </summary>
+public static class LevelVerifier
+{
+    /// <summary>How long a level may run after its last move before it counts as not won.</summary>
+    public const float SecondsAfterLastMove = 30f;
+
+    public sealed record Outcome(string Scene, int Solution, int[] Path, bool Won, string Result)
+    {
+        public override string ToString() =>
+            string.Create(CultureInfo.InvariantCulture, $"{(Won ? "PASS" : "FAIL")} {Scene} solution {Solution + 1} [{string.Join(", ", Path)}]: {Result}");
+    }
+
+    public static IEnumerable<Outcome> VerifyAll(GameSetup setup)
+    {
+        foreach (var entry in setup.BuildList.Entries.Where(e => e.File is not null))
+        {
+            LevelData? record;
+            try
+            {
+                record = LevelData.ForScene(entry.Name, setup.ContentRoot);
+            }
+            catch (FormatException e)
+            {
+                record = null;
+                Console.Error.WriteLine(e.Message);
+            }
+
+            if (record is null || record.solutions.Length == 0)
+            {
+                yield return new Outcome(entry.Name, 0, [], false, "no stored solution");
+                continue;
+            }
+
+            var paths = record.SolutionsList();
+            for (var i = 0; i < paths.Count; i++)
+                yield return Verify(setup, entry.Name, i, paths[i]);
+        }
+    }
+
+    public static Outcome Verify(GameSetup setup, string scene, int solution, int[] path)
+    {
+        using var host = setup.CreateHeadless();
+        host.Load(scene);
+        if (host.Host.LoadError is { } error)
+            return new Outcome(scene, solution, path, false, error);
+        var player = SolutionPlayer.Attach(host.Scene, host.Pointer, path);
+        var moveTime = (path.Length + 2) * (player.holdLimit + player.settleTime);
+        host.StepUntil(() => player.Finished || LevelEnded(), moveTime);
+        host.StepUntil(LevelEnded, SecondsAfterLastMove);
+
+        var rule = WinLooseCondition.instance;
+        var problems = player.Problems.Count > 0 ? "; " + string.Join("; ", player.Problems) : "";
+        if (rule is null)
+            return new Outcome(scene, solution, path, false, "the level has no rule" + problems);
+        var result = rule.EndState ? $"{rule.gameState} by {rule.curCondition}" : "did not end";
+        return new Outcome(scene, solution, path, rule.gameState == WinLooseCondition.GameState.WIN, result + problems);
+    }
+
+    static bool LevelEnded() => WinLooseCondition.instance?.EndState == true;
+}

@@ -1,6 +1,0 @@
-namespace Brightkeep.Game.Render;
-
-/// <summary>The plain surface: trace, band and fill without sparks or glow; the texture fitted to each mesh.</summary>
-public sealed class Renderer2D_v5() : SetDistanceSurfaceRenderer(FluidSurfaceFrame.ForRenderer2D_v5())
-{
-}
