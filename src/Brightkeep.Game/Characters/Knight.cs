@@ -59,17 +59,21 @@ public sealed class Knight : Creature
     RoutineHandle? reactionRoutine;
     RoutineHandle? jumpRoutine;
 
-    static Knight() => StaticState.Register(() =>
-    {
-        Death = null;
-        Win = null;
-    });
+    static KnightEvents S => HostServices.Of<KnightEvents>();
 
     /// <summary>The death animation has played out.</summary>
-    public static event KnightHandler? Death;
+    public static event KnightHandler? Death
+    {
+        add => S.Death += value;
+        remove => S.Death -= value;
+    }
 
     /// <summary>The win animation has played out.</summary>
-    public static event KnightHandler? Win;
+    public static event KnightHandler? Win
+    {
+        add => S.Win += value;
+        remove => S.Win -= value;
+    }
 
     public static bool IsFinal(string state) => state is WinState or SadState or DeathState;
 
@@ -131,10 +135,10 @@ public sealed class Knight : Creature
     }
 
     /// <summary>Animation event of the death animation.</summary>
-    public void DeathEvent() => Death?.Invoke();
+    public void DeathEvent() => S.Death?.Invoke();
 
     /// <summary>Animation event of the win animation.</summary>
-    public void WinEvent() => Win?.Invoke();
+    public void WinEvent() => S.Win?.Invoke();
 
     public void QueueAdd(string state, bool force)
     {
@@ -348,5 +352,12 @@ public sealed class Knight : Creature
         }
 
         jumpRoutine = null;
+    }
+
+    /// <summary>One host's listeners to the knight's last animations; a fresh host has none.</summary>
+    sealed class KnightEvents
+    {
+        public KnightHandler? Death;
+        public KnightHandler? Win;
     }
 }

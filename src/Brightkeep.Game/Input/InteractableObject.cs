@@ -8,17 +8,21 @@ namespace Brightkeep.Game.Input;
 /// </summary>
 public abstract class InteractableObject : Component
 {
-    static InteractableObject() => StaticState.Register(() =>
-    {
-        Use = null;
-        UseFail = null;
-    });
+    static UseEvents S => HostServices.Of<UseEvents>();
 
     /// <summary>The player's action on this object took effect (a pin left its holder, a fan switched).</summary>
-    public static event Action<InteractableObject>? Use;
+    public static event Action<InteractableObject>? Use
+    {
+        add => S.Use += value;
+        remove => S.Use -= value;
+    }
 
     /// <summary>The player's action was refused (a pin ran into another pin).</summary>
-    public static event Action<InteractableObject>? UseFail;
+    public static event Action<InteractableObject>? UseFail
+    {
+        add => S.UseFail += value;
+        remove => S.UseFail -= value;
+    }
 
     public abstract void Highlight();
 
@@ -28,7 +32,14 @@ public abstract class InteractableObject : Component
     /// <summary>Whether a finger on it has nothing more to do (a pin that has left its holder).</summary>
     public virtual bool Settled => false;
 
-    protected void OnUse() => Use?.Invoke(this);
+    protected void OnUse() => S.Use?.Invoke(this);
 
-    protected void OnUseFail() => UseFail?.Invoke(this);
+    protected void OnUseFail() => S.UseFail?.Invoke(this);
+
+    /// <summary>One host's listeners to the player's actions; a fresh host has none.</summary>
+    sealed class UseEvents
+    {
+        public Action<InteractableObject>? Use;
+        public Action<InteractableObject>? UseFail;
+    }
 }

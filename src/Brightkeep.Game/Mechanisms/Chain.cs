@@ -10,18 +10,22 @@ namespace Brightkeep.Game.Mechanisms;
 /// </summary>
 public sealed partial class Chain : InteractableObject, IMovable
 {
-    static Chain() => StaticState.Register(() =>
-    {
-        InitializedEvent = null;
-        CutedEvent = null;
-    });
+    static RopeEvents S => HostServices.Of<RopeEvents>();
 
     /// <summary>Whether the rope counts as a removable obstacle.</summary>
     public bool isCuttable;
 
-    public static event Action<Chain>? InitializedEvent;
+    public static event Action<Chain>? InitializedEvent
+    {
+        add => S.InitializedEvent += value;
+        remove => S.InitializedEvent -= value;
+    }
 
-    public static event Action<Chain>? CutedEvent;
+    public static event Action<Chain>? CutedEvent
+    {
+        add => S.CutedEvent += value;
+        remove => S.CutedEvent -= value;
+    }
 
     public override void Highlight()
     {
@@ -36,8 +40,15 @@ public sealed partial class Chain : InteractableObject, IMovable
     public bool IsBusy() => true;
 
     /// <summary>The rope was cut; the real rope raises this from its cut.</summary>
-    internal void RaiseCuted() => CutedEvent?.Invoke(this);
+    internal void RaiseCuted() => S.CutedEvent?.Invoke(this);
 
     // On the first frame, so the pin counter (which joins as it wakes) hears every rope.
-    protected override void Start() => InitializedEvent?.Invoke(this);
+    protected override void Start() => S.InitializedEvent?.Invoke(this);
+
+    /// <summary>One host's listeners to its ropes; a fresh host has none.</summary>
+    sealed class RopeEvents
+    {
+        public Action<Chain>? InitializedEvent;
+        public Action<Chain>? CutedEvent;
+    }
 }

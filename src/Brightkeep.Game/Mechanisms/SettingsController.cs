@@ -14,32 +14,70 @@ public sealed class SettingsController : Component
     public const string NotificationsOffKey = "NotofocationsOff";
     public const string VibrationOffKey = "VibrationOff";
 
-    public static bool soundsOn = true;
-    public static bool notificationsOn = true;
-    public static bool vibrationOn = true;
+    static SettingsState S => HostServices.Of<SettingsState>();
 
-    static SettingsController() => StaticState.Register(() =>
+    /// <summary>The sound switch as last read or written; on until the store says otherwise.</summary>
+    public static bool soundsOn
     {
-        instance = null;
-        soundsOn = notificationsOn = vibrationOn = true;
-        SoundsOnEvent = SoundsOffEvent = NotofocationsOnEvent = NotofocationsOffEvent = VibrationOnEvent = VibrationOffEvent = null;
-    });
+        get => S.SoundsOn;
+        set => S.SoundsOn = value;
+    }
+
+    public static bool notificationsOn
+    {
+        get => S.NotificationsOn;
+        set => S.NotificationsOn = value;
+    }
+
+    public static bool vibrationOn
+    {
+        get => S.VibrationOn;
+        set => S.VibrationOn = value;
+    }
 
     public Settings settings = new();
 
-    public static SettingsController? instance { get; private set; }
+    public static SettingsController? instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
-    public static event Action? SoundsOnEvent;
+    public static event Action? SoundsOnEvent
+    {
+        add => S.SoundsOnEvent += value;
+        remove => S.SoundsOnEvent -= value;
+    }
 
-    public static event Action? SoundsOffEvent;
+    public static event Action? SoundsOffEvent
+    {
+        add => S.SoundsOffEvent += value;
+        remove => S.SoundsOffEvent -= value;
+    }
 
-    public static event Action? NotofocationsOnEvent;
+    public static event Action? NotofocationsOnEvent
+    {
+        add => S.NotofocationsOnEvent += value;
+        remove => S.NotofocationsOnEvent -= value;
+    }
 
-    public static event Action? NotofocationsOffEvent;
+    public static event Action? NotofocationsOffEvent
+    {
+        add => S.NotofocationsOffEvent += value;
+        remove => S.NotofocationsOffEvent -= value;
+    }
 
-    public static event Action? VibrationOnEvent;
+    public static event Action? VibrationOnEvent
+    {
+        add => S.VibrationOnEvent += value;
+        remove => S.VibrationOnEvent -= value;
+    }
 
-    public static event Action? VibrationOffEvent;
+    public static event Action? VibrationOffEvent
+    {
+        add => S.VibrationOffEvent += value;
+        remove => S.VibrationOffEvent -= value;
+    }
 
     /// <summary>The development build gives a fresh save plenty of everything.</summary>
     public static bool DevelopmentCheats => true;
@@ -53,19 +91,19 @@ public sealed class SettingsController : Component
     public static bool SoundsOn
     {
         get => soundsOn;
-        set => Write(SoundsOffKey, value, SoundsOnEvent, SoundsOffEvent, v => soundsOn = v);
+        set => Write(SoundsOffKey, value, S.SoundsOnEvent, S.SoundsOffEvent, v => soundsOn = v);
     }
 
     public static bool NotofocationsOn
     {
         get => notificationsOn;
-        set => Write(NotificationsOffKey, value, NotofocationsOnEvent, NotofocationsOffEvent, v => notificationsOn = v);
+        set => Write(NotificationsOffKey, value, S.NotofocationsOnEvent, S.NotofocationsOffEvent, v => notificationsOn = v);
     }
 
     public static bool VibrationOn
     {
         get => vibrationOn;
-        set => Write(VibrationOffKey, value, VibrationOnEvent, VibrationOffEvent, v => vibrationOn = v);
+        set => Write(VibrationOffKey, value, S.VibrationOnEvent, S.VibrationOffEvent, v => vibrationOn = v);
     }
 
     /// <summary>Reads the switches: absent or 0 is on, anything else off.</summary>
@@ -107,5 +145,20 @@ public sealed class SettingsController : Component
         (on ? onEvent : offEvent)?.Invoke();
         Prefs.Save();
         setFlag(on);
+    }
+
+    /// <summary>One host's switches and their listeners: a fresh host has every switch on and no one listening.</summary>
+    sealed class SettingsState
+    {
+        public bool SoundsOn = true;
+        public bool NotificationsOn = true;
+        public bool VibrationOn = true;
+        public SettingsController? Instance;
+        public Action? SoundsOnEvent;
+        public Action? SoundsOffEvent;
+        public Action? NotofocationsOnEvent;
+        public Action? NotofocationsOffEvent;
+        public Action? VibrationOnEvent;
+        public Action? VibrationOffEvent;
     }
 }

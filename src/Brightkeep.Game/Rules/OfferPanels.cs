@@ -1,3 +1,5 @@
+using Brightkeep.Engine.Core;
+
 namespace Brightkeep.Game.Rules;
 
 /// <summary>
@@ -6,15 +8,7 @@ namespace Brightkeep.Game.Rules;
 /// </summary>
 public static partial class OfferPanels
 {
-    static OfferPanels() => Engine.Core.StaticState.Register(() =>
-    {
-        Activate = null;
-        Deactivate = null;
-        Activated = null;
-        Deactivated = null;
-        ActivateBlockInteractableObjects = null;
-        DeactivateBlockInteractableObjects = null;
-    });
+    static PanelEvents S => HostServices.Of<PanelEvents>();
 
     public enum PanelType
     {
@@ -33,32 +27,67 @@ public static partial class OfferPanels
     }
 
     /// <summary>Requests: anyone may raise them.</summary>
-    public static event Action<PanelType>? Activate;
+    public static event Action<PanelType>? Activate
+    {
+        add => S.Activate += value;
+        remove => S.Activate -= value;
+    }
 
-    public static event Action<PanelType>? Deactivate;
+    public static event Action<PanelType>? Deactivate
+    {
+        add => S.Deactivate += value;
+        remove => S.Deactivate -= value;
+    }
 
     /// <summary>Notifications after a panel opened or closed.</summary>
-    public static event Action<PanelType>? Activated;
+    public static event Action<PanelType>? Activated
+    {
+        add => S.Activated += value;
+        remove => S.Activated -= value;
+    }
 
-    public static event Action<PanelType>? Deactivated;
+    public static event Action<PanelType>? Deactivated
+    {
+        add => S.Deactivated += value;
+        remove => S.Deactivated -= value;
+    }
 
     /// <summary>A blocking panel came up: the level takes no touches until it goes.</summary>
-    public static event Action? ActivateBlockInteractableObjects;
+    public static event Action? ActivateBlockInteractableObjects
+    {
+        add => S.ActivateBlockInteractableObjects += value;
+        remove => S.ActivateBlockInteractableObjects -= value;
+    }
 
-    public static event Action? DeactivateBlockInteractableObjects;
+    public static event Action? DeactivateBlockInteractableObjects
+    {
+        add => S.DeactivateBlockInteractableObjects += value;
+        remove => S.DeactivateBlockInteractableObjects -= value;
+    }
 
     /// <summary>Whether a panel manager is listening for requests.</summary>
-    public static bool HasManager => Activate is not null;
+    public static bool HasManager => S.Activate is not null;
 
-    internal static void RequestActivate(PanelType type) => Activate?.Invoke(type);
+    internal static void RequestActivate(PanelType type) => S.Activate?.Invoke(type);
 
-    internal static void RequestDeactivate(PanelType type) => Deactivate?.Invoke(type);
+    internal static void RequestDeactivate(PanelType type) => S.Deactivate?.Invoke(type);
 
-    public static void RaiseActivated(PanelType type) => Activated?.Invoke(type);
+    public static void RaiseActivated(PanelType type) => S.Activated?.Invoke(type);
 
-    public static void RaiseDeactivated(PanelType type) => Deactivated?.Invoke(type);
+    public static void RaiseDeactivated(PanelType type) => S.Deactivated?.Invoke(type);
 
-    public static void RaiseBlockInteractableObjects() => ActivateBlockInteractableObjects?.Invoke();
+    public static void RaiseBlockInteractableObjects() => S.ActivateBlockInteractableObjects?.Invoke();
 
-    public static void RaiseUnblockInteractableObjects() => DeactivateBlockInteractableObjects?.Invoke();
+    public static void RaiseUnblockInteractableObjects() => S.DeactivateBlockInteractableObjects?.Invoke();
+
+    /// <summary>One host's panel manager and listeners; a fresh host has neither.</summary>
+    sealed class PanelEvents
+    {
+        public Action<PanelType>? Activate;
+        public Action<PanelType>? Deactivate;
+        public Action<PanelType>? Activated;
+        public Action<PanelType>? Deactivated;
+        public Action? ActivateBlockInteractableObjects;
+        public Action? DeactivateBlockInteractableObjects;
+    }
 }

@@ -23,14 +23,6 @@ public sealed class Latch : InteractableObject, IMovable
 
     public const string BlockedTrigger = "Blocked";
 
-    static Latch() => StaticState.Register(() =>
-    {
-        Introduction = null;
-        StartMoving = null;
-        LatchBlocked = null;
-        Leave = null;
-    });
-
     /// <summary>Slide speed in the moving part's units per second, out and back.</summary>
     public float speed = 10f;
 
@@ -64,17 +56,35 @@ public sealed class Latch : InteractableObject, IMovable
     bool isMoving;
     RoutineHandle? slide;
 
+    static PinEvents S => HostServices.Of<PinEvents>();
+
     /// <summary>A pin appeared in the level (placed on its first frame).</summary>
-    public static event LatchEventHandler? Introduction;
+    public static event LatchEventHandler? Introduction
+    {
+        add => S.Introduction += value;
+        remove => S.Introduction -= value;
+    }
 
     /// <summary>A pin was told to slide out by a move command.</summary>
-    public static event LatchEventHandler? StartMoving;
+    public static event LatchEventHandler? StartMoving
+    {
+        add => S.StartMoving += value;
+        remove => S.StartMoving -= value;
+    }
 
     /// <summary>A sliding pin's handle met another pin.</summary>
-    public static event LatchEventHandler? LatchBlocked;
+    public static event LatchEventHandler? LatchBlocked
+    {
+        add => S.LatchBlocked += value;
+        remove => S.LatchBlocked -= value;
+    }
 
     /// <summary>A pin left its holder for good.</summary>
-    public static event LatchEventHandler? Leave;
+    public static event LatchEventHandler? Leave
+    {
+        add => S.Leave += value;
+        remove => S.Leave -= value;
+    }
 
     public float MaxX => maxX;
 
@@ -109,7 +119,7 @@ public sealed class Latch : InteractableObject, IMovable
         if (!works || autoMove)
             return;
         RestartSlide(SlideOut());
-        StartMoving?.Invoke(this);
+        S.StartMoving?.Invoke(this);
         StopHighlight();
     }
 
@@ -156,7 +166,7 @@ public sealed class Latch : InteractableObject, IMovable
         }
 
         works = false;
-        Leave?.Invoke(this);
+        S.Leave?.Invoke(this);
     }
 
     /// <summary>A bar of this pin touched (appear) or stopped touching an obstacle tagged "Latch".</summary>
@@ -167,7 +177,7 @@ public sealed class Latch : InteractableObject, IMovable
         sparksSystem?.Play();
         anim?.SetTrigger(BlockedTrigger);
         RestartSlide(SlideBack());
-        LatchBlocked?.Invoke(this);
+        S.LatchBlocked?.Invoke(this);
     }
 
     protected override void Start()
@@ -185,7 +195,7 @@ public sealed class Latch : InteractableObject, IMovable
         holderX = curX + (holderObject.Transform.LocalPosition.X - d);
         MoveBy(maxX - curX);
         curX = maxX;
-        Introduction?.Invoke(this);
+        S.Introduction?.Invoke(this);
     }
 
     IEnumerator SlideOut()
@@ -258,5 +268,14 @@ public sealed class Latch : InteractableObject, IMovable
     {
         if (collider is not null)
             collider.Enabled = false;
+    }
+
+    /// <summary>One host's listeners to its pins; a fresh host has none.</summary>
+    sealed class PinEvents
+    {
+        public LatchEventHandler? Introduction;
+        public LatchEventHandler? StartMoving;
+        public LatchEventHandler? LatchBlocked;
+        public LatchEventHandler? Leave;
     }
 }

@@ -11,9 +11,14 @@ public sealed class BackgroundMusic : Component
 {
     public AudioSource? audioSource;
 
-    static BackgroundMusic() => StaticState.Register(() => instance = null);
+    static MusicSlot S => HostServices.Of<MusicSlot>();
 
-    public static BackgroundMusic? instance { get; private set; }
+    /// <summary>The music of the running host, if one has woken.</summary>
+    public static BackgroundMusic? instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     public void PlayMusic()
     {
@@ -55,5 +60,11 @@ public sealed class BackgroundMusic : Component
     {
         if (instance == this)
             instance = null;
+    }
+
+    /// <summary>One host's music object; a fresh host has none yet.</summary>
+    sealed class MusicSlot
+    {
+        public BackgroundMusic? Instance;
     }
 }
