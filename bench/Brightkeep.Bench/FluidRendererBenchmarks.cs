@@ -31,7 +31,7 @@ public class FluidRendererBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        StaticState.ResetAll();
+        new HostServices().MakeCurrent();
         var scene = new Scene("Bench");
         var body = new GameObject("Body", scene) { Layer = (int)Fluid };
         renderer = (Renderer2D_v3)FluidRendering.Attach(body, FluidRendererKind.Renderer2D_v3, Fluid);

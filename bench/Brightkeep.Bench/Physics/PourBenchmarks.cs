@@ -60,7 +60,7 @@ public class PourBenchmarks
     [IterationSetup]
     public void Pour()
     {
-        StaticState.ResetAll();
+        new HostServices().MakeCurrent();
         scene = new Scene("Pour");
         scene.Physics.UnitsPerMetre = UnitsPerMetre;
         scene.Physics.ContinuousByDefault = Continuous;

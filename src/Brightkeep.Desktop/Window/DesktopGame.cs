@@ -22,7 +22,9 @@ public static class DesktopGame
 
     public static int Run(LaunchOptions options, LaunchPlan plan)
     {
-        Log.Sink = line => Console.Error.WriteLine($"[{line.Level}] {line.Text}");
+        // What was logged before there was a host (the launch plan's complaints) is in services
+        // the host will not share; it goes to the console with the host's own lines.
+        var beforeHost = Log.Lines.ToArray();
         int[]? autoplay = null;
         if (options.Autoplay)
         {
@@ -45,7 +47,10 @@ public static class DesktopGame
             }
         }
 
+        // A new host starts from fresh services (its own log, kits, store, device, hooks), so
+        // everything the desktop plugs in is plugged in from here on, into this host.
         using var host = plan.Setup.CreateHost();
+        ShowLogOnConsole(beforeHost);
         DesktopServices.Configure();
         using var window = new GameWindow();
         window.Open();
@@ -95,6 +100,18 @@ public static class DesktopGame
         AudioSystem.Use(new SilentAudioDevice());
         (audio as IDisposable)?.Dispose();
         return 0;
+    }
+
+    /// <summary>
+    /// The host's log goes to the console: what was said before the host and while it was made,
+    /// then every line as it is written.
+    /// </summary>
+    static void ShowLogOnConsole(LogLine[] beforeHost)
+    {
+        static void Print(LogLine line) => Console.Error.WriteLine($"[{line.Level}] {line.Text}");
+        foreach (var line in beforeHost.Concat(Log.Lines.ToArray()))
+            Print(line);
+        Log.Sink = Print;
     }
 
     /// <summary>The first stored solution of the level being opened, or null with a message.</summary>

@@ -1,38 +1,36 @@
 namespace Brightkeep.Engine.Core;
 
-/// <summary>The 32 object layers and their names. Layer numbers double as physics categories.</summary>
+/// <summary>
+/// The 32 object layers and their names (one set of names per host; a fresh host knows only the
+/// built-in ones). Layer numbers double as physics categories.
+/// </summary>
 public static class Layers
 {
     public const int Count = 32;
     public const int Default = 0;
     public const int IgnoreRaycast = 2;
 
-    static readonly string[] names = new string[Count];
-
-    static Layers()
-    {
-        ResetNames();
-        StaticState.Register(ResetNames);
-    }
+    static string[] Names => HostServices.Of<NamesState>().Names;
 
     public static void SetName(int layer, string name)
     {
         Check(layer);
-        names[layer] = name;
+        Names[layer] = name;
     }
 
-    public static string LayerToName(int layer) => layer is >= 0 and < Count ? names[layer] : "";
+    public static string LayerToName(int layer) => layer is >= 0 and < Count ? Names[layer] : "";
 
     /// <summary>The layer with this name, or -1 when there is none.</summary>
-    public static int NameToLayer(string name) => Array.IndexOf(names, name);
+    public static int NameToLayer(string name) => Array.IndexOf(Names, name);
 
     /// <summary>A bit mask of the named layers; unknown names add nothing.</summary>
     public static int GetMask(params string[] layerNames)
     {
+        var names = Names;
         var mask = 0;
         foreach (var name in layerNames)
         {
-            var layer = NameToLayer(name);
+            var layer = Array.IndexOf(names, name);
             if (layer >= 0)
                 mask |= 1 << layer;
         }
@@ -50,13 +48,19 @@ public static class Layers
             throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers run from 0 to 31.");
     }
 
-    static void ResetNames()
+    /// <summary>One host's layer names, the built-in ones to start with.</summary>
+    sealed class NamesState
     {
-        Array.Fill(names, "");
-        names[0] = "Default";
-        names[1] = "TransparentFX";
-        names[2] = "Ignore Raycast";
-        names[4] = "Water";
-        names[5] = "UI";
+        public readonly string[] Names = new string[Count];
+
+        public NamesState()
+        {
+            Array.Fill(Names, "");
+            Names[0] = "Default";
+            Names[1] = "TransparentFX";
+            Names[2] = "Ignore Raycast";
+            Names[4] = "Water";
+            Names[5] = "UI";
+        }
     }
 }

@@ -9,19 +9,18 @@ namespace Brightkeep.Engine.Graphics;
 /// </summary>
 public sealed class Camera : Component
 {
-    static Camera? main;
-
-    static Camera() => StaticState.Register(() => main = null);
+    static CameraState S => HostServices.Of<CameraState>();
 
     /// <summary>The first enabled camera, the one the player sees through.</summary>
     public static Camera? Main
     {
         get
         {
-            if (main is { IsActiveAndEnabled: true })
-                return main;
-            main = Scene.Active?.FindObjectOfType<Camera>();
-            return main;
+            var s = S;
+            if (s.Main is { IsActiveAndEnabled: true })
+                return s.Main;
+            s.Main = Scene.Active?.FindObjectOfType<Camera>();
+            return s.Main;
         }
     }
 
@@ -29,8 +28,15 @@ public sealed class Camera : Component
 
     public Color BackgroundColor { get; set; } = Color.FromHex("#1E2433");
 
-    /// <summary>Filled by the desktop backend: draws what this camera sees into a picture.</summary>
-    public static Func<Camera, int, int, Picture?>? Capture { get; set; }
+    /// <summary>
+    /// Filled by the desktop backend once its host exists: draws what this camera sees into a
+    /// picture. A fresh host has none.
+    /// </summary>
+    public static Func<Camera, int, int, Picture?>? Capture
+    {
+        get => S.Capture;
+        set => S.Capture = value;
+    }
 
     public float Aspect => (float)Screen.Width / Screen.Height;
 
@@ -60,12 +66,20 @@ public sealed class Camera : Component
     /// <summary>An RGB picture of the screen's size, or null where nothing can draw (headless).</summary>
     public Picture? RenderToPicture() => Capture?.Invoke(this, Screen.Width, Screen.Height);
 
-    protected override void OnEnable() => main ??= this;
+    protected override void OnEnable() => S.Main ??= this;
 
     protected override void OnDisable()
     {
-        if (main == this)
-            main = null;
+        var s = S;
+        if (s.Main == this)
+            s.Main = null;
+    }
+
+    /// <summary>One host's main camera and the backend's way of drawing through one.</summary>
+    sealed class CameraState
+    {
+        public Camera? Main;
+        public Func<Camera, int, int, Picture?>? Capture;
     }
 }
 

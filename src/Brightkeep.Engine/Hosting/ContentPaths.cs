@@ -1,15 +1,16 @@
 namespace Brightkeep.Engine.Hosting;
 
-/// <summary>Finds the game's content folder: beside the program, or in the source tree above it.</summary>
+/// <summary>
+/// Finds the game's content folder: beside the program, or in the source tree above it. Where the
+/// program lies is the same for every host in the process, so the folder is looked for once (by
+/// whichever thread asks first) and shared; a host that wants another folder is given it when it
+/// is made.
+/// </summary>
 public static class ContentPaths
 {
-    static string? root;
+    static readonly Lazy<string> root = new(Locate, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    public static string Root
-    {
-        get => root ??= Locate();
-        set => root = value;
-    }
+    public static string Root => root.Value;
 
     public static string Combine(params string[] parts) => Path.Combine([Root, .. parts]);
 

@@ -90,6 +90,8 @@ public sealed class GameHost : IDisposable
     /// <summary>Loads a scene now, outside the frame loop (start-up, tests).</summary>
     public void LoadNow(int buildIndex)
     {
+        // The scene is built with this host's services, whichever host the caller drove last.
+        Services.MakeCurrent();
         pendingLoad = null;
         var entry = BuildList.Entries[buildIndex];
         var next = new Scene(entry.Name, buildIndex);
@@ -165,6 +167,7 @@ public sealed class GameHost : IDisposable
         if (paused == value)
             return;
         paused = value;
+        Services.MakeCurrent();
         Scene.Broadcast(c => c.SendApplicationPause(value));
     }
 
@@ -174,12 +177,25 @@ public sealed class GameHost : IDisposable
         if (QuitRequested)
             return;
         QuitRequested = true;
+        Services.MakeCurrent();
         Scene.Broadcast(c => c.SendApplicationQuit());
     }
 
     public void Dispose()
     {
-        Scene.DestroyAll();
+        // What the scene's components do as they go (let go of voices, of the main camera) they
+        // do to this host's services; the caller keeps whichever host it was working with.
+        var previous = HostServices.Current;
+        Services.MakeCurrent();
+        try
+        {
+            Scene.DestroyAll();
+        }
+        finally
+        {
+            previous.MakeCurrent();
+        }
+
         var slot = Services.Get<HostSlot>();
         if (slot.Host == this)
             slot.Host = null;

@@ -1,42 +1,59 @@
 using System.Text.Json.Nodes;
+using Brightkeep.Engine.Core;
 
 namespace Brightkeep.Engine.Kits;
 
 /// <summary>
 /// The phone services the game talks to, as the host set them up: the desktop's own honest
-/// versions, or in-memory ones for headless runs and tests.
+/// versions, or in-memory ones for headless runs and tests. Each host has its own; a fresh host
+/// starts on the in-memory ones.
 /// </summary>
 public static class PlatformKits
 {
-    static PlatformKits()
-    {
-        Reset();
-        Core.StaticState.Register(Reset);
-    }
+    static KitsState S => HostServices.Of<KitsState>();
 
-    public static IVibrationKit Vibration { get; set; } = null!;
+    public static IVibrationKit Vibration
+    {
+        get => S.Vibration;
+        set => S.Vibration = value;
+    }
 
     /// <summary>Where the analytics kits below write; set with <see cref="UseJournal"/>.</summary>
-    public static EventJournal Journal { get; private set; } = null!;
+    public static EventJournal Journal => S.Journal;
 
-    public static ISocialAnalyticsKit SocialAnalytics { get; set; } = null!;
+    public static ISocialAnalyticsKit SocialAnalytics
+    {
+        get => S.SocialAnalytics;
+        set => S.SocialAnalytics = value;
+    }
 
-    public static IAttributionKit Attribution { get; set; } = null!;
+    public static IAttributionKit Attribution
+    {
+        get => S.Attribution;
+        set => S.Attribution = value;
+    }
 
     /// <summary>Points both analytics kits at a journal (a file in the data folder on the desktop).</summary>
-    public static void UseJournal(EventJournal journal)
-    {
-        Journal = journal;
-        SocialAnalytics = new JournalSocialAnalyticsKit(journal);
-        Attribution = new JournalAttributionKit(journal);
-    }
+    public static void UseJournal(EventJournal journal) => S.UseJournal(journal);
 
     /// <summary>Reads one journal line back.</summary>
     public static JsonNode? ParseLine(string line) => JsonNode.Parse(line);
 
-    static void Reset()
+    /// <summary>One host's kits: a fresh host records vibrations and journals analytics in memory.</summary>
+    sealed class KitsState
     {
-        Vibration = new RecordingVibrationKit();
-        UseJournal(new EventJournal());
+        public IVibrationKit Vibration = new RecordingVibrationKit();
+        public EventJournal Journal = null!;
+        public ISocialAnalyticsKit SocialAnalytics = null!;
+        public IAttributionKit Attribution = null!;
+
+        public KitsState() => UseJournal(new EventJournal());
+
+        public void UseJournal(EventJournal journal)
+        {
+            Journal = journal;
+            SocialAnalytics = new JournalSocialAnalyticsKit(journal);
+            Attribution = new JournalAttributionKit(journal);
+        }
     }
 }

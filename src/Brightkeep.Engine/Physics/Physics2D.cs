@@ -17,19 +17,28 @@ public static class Physics2D
 
     static readonly Vector2 StandardGravity = new(0f, -9.81f);
 
-    static Physics2D()
-    {
-        StaticState.Register(Reset);
-    }
+    static SettingsState S => HostServices.Of<SettingsState>();
 
     /// <summary>World gravity in metres per second squared.</summary>
-    public static Vector2 Gravity { get; set; } = StandardGravity;
+    public static Vector2 Gravity
+    {
+        get => S.Gravity;
+        set => S.Gravity = value;
+    }
 
     /// <summary>Whether layer-mask queries (ray casts, overlaps) report trigger colliders.</summary>
-    public static bool QueriesHitTriggers { get; set; } = true;
+    public static bool QueriesHitTriggers
+    {
+        get => S.QueriesHitTriggers;
+        set => S.QueriesHitTriggers = value;
+    }
 
     /// <summary>Whether a ray that starts inside a collider reports it (at distance 0).</summary>
-    public static bool QueriesStartInColliders { get; set; } = true;
+    public static bool QueriesStartInColliders
+    {
+        get => S.QueriesStartInColliders;
+        set => S.QueriesStartInColliders = value;
+    }
 
     static PhysicsWorld? World => Scene.Active?.Physics;
 
@@ -80,10 +89,11 @@ public static class Physics2D
         return LayerCollisionMatrix.MaskFor(layer);
     }
 
-    static void Reset()
+    /// <summary>One host's physics settings: a fresh host has standard gravity and queries that see triggers and start inside colliders.</summary>
+    sealed class SettingsState
     {
-        Gravity = StandardGravity;
-        QueriesHitTriggers = true;
-        QueriesStartInColliders = true;
+        public Vector2 Gravity = StandardGravity;
+        public bool QueriesHitTriggers = true;
+        public bool QueriesStartInColliders = true;
     }
 }

@@ -4,36 +4,40 @@ namespace Brightkeep.Engine.Storage;
 
 /// <summary>
 /// The settings store as the game calls it, from anywhere and without a reference. The host
-/// chooses the store (the player's file on the desktop); until it does, and after every reset
-/// of static state, it is an in-memory store, so tests never touch the player's data.
+/// chooses the store (the player's file on the desktop); until it does, and in every fresh host,
+/// it is an in-memory store, so tests never touch the player's data.
 /// </summary>
 public static class Prefs
 {
-    static SettingsStore store = SettingsStore.InMemory();
+    static PrefsState S => HostServices.Of<PrefsState>();
 
-    static Prefs() => StaticState.Register(() => store = SettingsStore.InMemory());
-
-    public static SettingsStore Store => store;
+    public static SettingsStore Store => S.Store;
 
     public static void Use(SettingsStore settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        store = settings;
+        S.Store = settings;
     }
 
-    public static bool HasKey(string key) => store.HasKey(key);
+    public static bool HasKey(string key) => S.Store.HasKey(key);
 
-    public static int GetInt(string key, int defaultValue = 0) => store.GetInt(key, defaultValue);
+    public static int GetInt(string key, int defaultValue = 0) => S.Store.GetInt(key, defaultValue);
 
-    public static void SetInt(string key, int value) => store.SetInt(key, value);
+    public static void SetInt(string key, int value) => S.Store.SetInt(key, value);
 
-    public static string GetString(string key, string defaultValue = "") => store.GetString(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => S.Store.GetString(key, defaultValue);
 
-    public static void SetString(string key, string value) => store.SetString(key, value);
+    public static void SetString(string key, string value) => S.Store.SetString(key, value);
 
-    public static void DeleteKey(string key) => store.DeleteKey(key);
+    public static void DeleteKey(string key) => S.Store.DeleteKey(key);
 
-    public static void DeleteAll() => store.DeleteAll();
+    public static void DeleteAll() => S.Store.DeleteAll();
 
-    public static bool Save() => store.Save();
+    public static bool Save() => S.Store.Save();
+
+    /// <summary>One host's store: in memory until the host chooses one.</summary>
+    sealed class PrefsState
+    {
+        public SettingsStore Store = SettingsStore.InMemory();
+    }
 }

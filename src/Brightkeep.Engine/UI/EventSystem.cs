@@ -10,22 +10,27 @@ namespace Brightkeep.Engine.UI;
 /// </summary>
 public static class EventSystem
 {
-    static Button? pressedButton;
-    static ScrollView? scrollView;
-    static Vector2 pressPosition;
-    static bool ownsPress;
-    static bool dragging;
-
-    static EventSystem() => StaticState.Register(Reset);
+    static PressState S => HostServices.Of<PressState>();
 
     /// <summary>How far (pixels) a press must travel before it drags a scroll view instead of clicking.</summary>
-    public static float DragThreshold { get; set; } = 10f;
+    public static float DragThreshold
+    {
+        get => S.DragThreshold;
+        set => S.DragThreshold = value;
+    }
 
     /// <summary>The button held down by the current press, if any.</summary>
-    public static Button? PressedButton => pressedButton;
+    public static Button? PressedButton => S.PressedButton;
 
     /// <summary>The scroll view being dragged, if any.</summary>
-    public static ScrollView? DraggedScrollView => dragging ? scrollView : null;
+    public static ScrollView? DraggedScrollView
+    {
+        get
+        {
+            var s = S;
+            return s.Dragging ? s.ScrollView : null;
+        }
+    }
 
     /// <summary>Every graphic at a screen point that catches presses, top-most first.</summary>
     public static List<UiDrawItem> RaycastAll(Scene scene, Vector2 screen)
@@ -52,81 +57,93 @@ public static class EventSystem
     /// <summary>Runs once a frame after input is read, before anything updates.</summary>
     public static void Route(Scene scene)
     {
+        var s = S;
         var pointer = Engine.Input.Input.Pointer;
         if (pointer.Pressed)
         {
-            Reset();
+            s.Reset();
             if (Raycast(scene, pointer.Position) is { } hit)
-                BeginPress(hit, pointer.Position);
+                BeginPress(s, hit, pointer.Position);
             return;
         }
 
-        if (!ownsPress)
+        if (!s.OwnsPress)
             return;
 
-        if (pressedButton is { IsActiveAndEnabled: false })
-            pressedButton = null;
-        if (scrollView is { IsActiveAndEnabled: false })
+        if (s.PressedButton is { IsActiveAndEnabled: false })
+            s.PressedButton = null;
+        if (s.ScrollView is { IsActiveAndEnabled: false })
         {
-            scrollView = null;
-            dragging = false;
+            s.ScrollView = null;
+            s.Dragging = false;
         }
 
-        if (scrollView is not null && !dragging && Vector2.Distance(pointer.Position, pressPosition) >= DragThreshold)
+        if (s.ScrollView is not null && !s.Dragging && Vector2.Distance(pointer.Position, s.PressPosition) >= s.DragThreshold)
         {
             // A drag wins over a click: the list moves and the tile under the finger stays unpressed.
-            dragging = true;
-            if (pressedButton is not null)
-                pressedButton.IsPressed = false;
-            pressedButton = null;
-            scrollView.BeginDrag();
-            scrollView.DragBy(pointer.Position - pressPosition);
+            s.Dragging = true;
+            if (s.PressedButton is not null)
+                s.PressedButton.IsPressed = false;
+            s.PressedButton = null;
+            s.ScrollView.BeginDrag();
+            s.ScrollView.DragBy(pointer.Position - s.PressPosition);
         }
-        else if (dragging && pointer.Delta != Vector2.Zero)
+        else if (s.Dragging && pointer.Delta != Vector2.Zero)
         {
-            scrollView!.DragBy(pointer.Delta);
+            s.ScrollView!.DragBy(pointer.Delta);
         }
 
-        if (pressedButton is not null)
+        if (s.PressedButton is { } pressed)
         {
-            var over = ButtonUnder(scene, pointer.Position) == pressedButton;
-            pressedButton.IsPressed = pointer.Held && over;
-            if (pointer.Released && over && pressedButton.IsInteractable())
-                pressedButton.Click();
+            var over = ButtonUnder(scene, pointer.Position) == pressed;
+            pressed.IsPressed = pointer.Held && over;
+            if (pointer.Released && over && pressed.IsInteractable())
+                pressed.Click();
         }
 
         if (pointer.Released)
         {
-            if (dragging)
-                scrollView?.EndDrag();
-            Reset();
+            if (s.Dragging)
+                s.ScrollView?.EndDrag();
+            s.Reset();
         }
     }
 
-    static void BeginPress(Graphic hit, Vector2 position)
+    static void BeginPress(PressState s, Graphic hit, Vector2 position)
     {
         Engine.Input.Input.TakePointerForUi();
-        ownsPress = true;
-        pressPosition = position;
+        s.OwnsPress = true;
+        s.PressPosition = position;
         var button = hit.GetComponentInParent<Button>();
         if (button is not null && button.IsInteractable())
         {
-            pressedButton = button;
+            s.PressedButton = button;
             button.IsPressed = true;
         }
 
-        scrollView = hit.GetComponentInParent<ScrollView>() is { IsActiveAndEnabled: true } scroll ? scroll : null;
+        s.ScrollView = hit.GetComponentInParent<ScrollView>() is { IsActiveAndEnabled: true } scroll ? scroll : null;
     }
 
     static Button? ButtonUnder(Scene scene, Vector2 screen) => Raycast(scene, screen)?.GetComponentInParent<Button>();
 
-    static void Reset()
+    /// <summary>One host's press: a fresh host holds none and drags after 10 pixels.</summary>
+    sealed class PressState
     {
-        if (pressedButton is not null)
-            pressedButton.IsPressed = false;
-        pressedButton = null;
-        scrollView = null;
-        ownsPress = false;
-        dragging = false;
+        public float DragThreshold = 10f;
+        public Button? PressedButton;
+        public ScrollView? ScrollView;
+        public Vector2 PressPosition;
+        public bool OwnsPress;
+        public bool Dragging;
+
+        public void Reset()
+        {
+            if (PressedButton is not null)
+                PressedButton.IsPressed = false;
+            PressedButton = null;
+            ScrollView = null;
+            OwnsPress = false;
+            Dragging = false;
+        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Drawing;
 using System.Numerics;
 using System.Text;
+using Brightkeep.Engine.Core;
 
 namespace Brightkeep.Engine.UI;
 
@@ -33,10 +34,15 @@ public sealed class Text : Graphic
     float fontSize = 40f;
 
     /// <summary>
-    /// Filled by the desktop: the width of a string at a font size, in the same units as the size.
-    /// Without it a rough guess (a little over half the size per character) is used.
+    /// Filled by the desktop once its host exists: the width of a string at a font size, in the
+    /// same units as the size. Without it (a fresh host) a rough guess (a little over half the size
+    /// per character) is used.
     /// </summary>
-    public static Func<string, float, float>? MeasureWidth { get; set; }
+    public static Func<string, float, float>? MeasureWidth
+    {
+        get => HostServices.Of<TextState>().MeasureWidth;
+        set => HostServices.Of<TextState>().MeasureWidth = value;
+    }
 
     public string Value { get; set; } = "";
 
@@ -142,5 +148,11 @@ public sealed class Text : Graphic
         }
 
         lines.Add(line.ToString());
+    }
+
+    /// <summary>One host's way of measuring text.</summary>
+    sealed class TextState
+    {
+        public Func<string, float, float>? MeasureWidth;
     }
 }

@@ -163,7 +163,9 @@ public sealed class AudioSourceTests : IDisposable
         source.Clip = Clip(5f);
         source.Play();
 
-        StaticState.ResetAll();
+        // A fresh game: services of its own, handed the same sound card, as the desktop does.
+        FreshServices.Start();
+        AudioSystem.Use(device);
         Assert.Equal(0, device.VoiceCount);
 
         source.Play();

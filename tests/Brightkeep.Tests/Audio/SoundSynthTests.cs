@@ -85,7 +85,7 @@ public class SoundSynthTests
     [Fact]
     public void A_missing_sound_is_reported_once_and_plays_nothing()
     {
-        StaticState.ResetAll();
+        FreshServices.Start();
         AudioLibrary.Synthesise("coin", new ToneRecipe(Waveform.Sine, 1200f, 1800f, 0.1f));
 
         Assert.NotNull(AudioLibrary.Get("coin"));
@@ -93,7 +93,7 @@ public class SoundSynthTests
         Assert.Null(AudioLibrary.Get("roar"));
         Assert.Single(Log.Lines, l => l.Text.Contains("'roar'"));
 
-        StaticState.ResetAll();
+        FreshServices.Start();
         Assert.False(AudioLibrary.Contains("coin"));
     }
 }

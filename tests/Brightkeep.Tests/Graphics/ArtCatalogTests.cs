@@ -9,11 +9,11 @@ public class ArtCatalogTests
     [Fact]
     public void A_fresh_game_has_the_basic_art_and_forgets_what_the_last_one_added()
     {
-        StaticState.ResetAll();
+        FreshServices.Start();
         ArtCatalog.Register("coin", new ArtLayer(ShapeKind.Circle, Color.FromHex("#FFD23F")));
         Assert.True(ArtCatalog.Contains("coin"));
 
-        StaticState.ResetAll();
+        FreshServices.Start();
 
         Assert.False(ArtCatalog.Contains("coin"));
         foreach (var name in new[] { ArtCatalog.Circle, ArtCatalog.Box, ArtCatalog.Disc, ArtCatalog.WallStone, ArtCatalog.Glow })
@@ -24,7 +24,7 @@ public class ArtCatalogTests
     [Fact]
     public void Unknown_art_is_drawn_as_the_placeholder_with_one_warning()
     {
-        StaticState.ResetAll();
+        FreshServices.Start();
 
         Assert.Same(ArtCatalog.Missing, ArtCatalog.Resolve("dragon"));
         Assert.Same(ArtCatalog.Missing, ArtCatalog.Resolve("dragon"));

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Input;
 using InputState = Brightkeep.Engine.Input.Input;
 
@@ -11,11 +10,11 @@ public sealed class InputTests : IDisposable
 
     public InputTests()
     {
-        StaticState.ResetAll();
+        FreshServices.Start();
         InputState.Source = script;
     }
 
-    public void Dispose() => StaticState.ResetAll();
+    public void Dispose() => FreshServices.Start();
 
     static (int Touches, bool Down, bool Held, bool Up, TouchPhase? Phase) Frame()
     {

@@ -10,13 +10,13 @@ public sealed class DataFolderTests : IDisposable
     readonly Dictionary<string, string?> saved = watched.ToDictionary(n => n, Environment.GetEnvironmentVariable);
     readonly TempFolder folder = new();
 
-    public DataFolderTests() => StaticState.ResetAll();
+    public DataFolderTests() => FreshServices.Start();
 
     public void Dispose()
     {
         foreach (var (name, value) in saved)
             Environment.SetEnvironmentVariable(name, value);
-        StaticState.ResetAll();
+        FreshServices.Start();
         folder.Dispose();
     }
 

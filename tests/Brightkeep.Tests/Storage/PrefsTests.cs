@@ -1,4 +1,3 @@
-using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Storage;
 
 namespace Brightkeep.Tests.Storage;
@@ -7,11 +6,11 @@ public sealed class PrefsTests : IDisposable
 {
     readonly TempFolder folder = new();
 
-    public PrefsTests() => StaticState.ResetAll();
+    public PrefsTests() => FreshServices.Start();
 
     public void Dispose()
     {
-        StaticState.ResetAll();
+        FreshServices.Start();
         folder.Dispose();
     }
 
@@ -46,7 +45,7 @@ public sealed class PrefsTests : IDisposable
         Prefs.SetInt("coins", 1);
         Prefs.Save();
 
-        StaticState.ResetAll();
+        FreshServices.Start();
 
         Assert.Null(Prefs.Store.FilePath);
         Assert.False(Prefs.HasKey("coins"));

@@ -11,11 +11,11 @@ public sealed partial class SettingsRecoveryTests : IDisposable
 
     readonly TempFolder folder = new();
 
-    public SettingsRecoveryTests() => StaticState.ResetAll();
+    public SettingsRecoveryTests() => FreshServices.Start();
 
     public void Dispose()
     {
-        StaticState.ResetAll();
+        FreshServices.Start();
         folder.Dispose();
     }
 

@@ -9,11 +9,11 @@ public sealed class SettingsStoreTests : IDisposable
 {
     readonly TempFolder folder = new();
 
-    public SettingsStoreTests() => StaticState.ResetAll();
+    public SettingsStoreTests() => FreshServices.Start();
 
     public void Dispose()
     {
-        StaticState.ResetAll();
+        FreshServices.Start();
         folder.Dispose();
     }
 
