@@ -19,7 +19,6 @@ public sealed class GameHost : IDisposable
     public GameHost(BuildList buildList, SceneCatalog catalog, string? contentRoot = null)
     {
         // A new host starts from a clean slate: fresh services, current from here on.
-        StaticState.ResetAll();
         Services = new HostServices();
         Services.MakeCurrent();
         Services.Get<HostSlot>().Host = this;

@@ -68,9 +68,6 @@ public sealed class StoreTortureTests : IDisposable
             var errors = RunAndKill(random.Next(150, 400), "--save-record");
 
             FreshServices.Start();
-            // The save record itself is still a static of the Game project, which returns to its
-            // start-up state this way; once it lives in the host's services this line goes.
-            StaticState.ResetAll();
             Prefs.Use(new SettingsStore(path));
             Game.Progress.SaveLoad.Init();
             var coins = Game.Progress.SaveLoad.GetCoins();
