@@ -5,6 +5,7 @@ using Brightkeep.Game.Progress;
 namespace Brightkeep.Tests.Desktop;
 
 /// <summary>The program playing real levels: replaying them all, and keeping what a played level earned.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class LevelRunTests : IDisposable
 {
     static readonly TimeSpan Patience = TimeSpan.FromMinutes(3);

@@ -7,6 +7,7 @@ namespace Brightkeep.Tests.Desktop;
 /// The real program in a real window (a virtual X screen under CI): a scripted press on the
 /// sandbox's bar drags it away, and the last frame must show the balls heaped below the box.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowSmokeTests : IDisposable
 {
     const int Frames = 300;

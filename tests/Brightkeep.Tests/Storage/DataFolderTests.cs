@@ -3,6 +3,7 @@ using Brightkeep.Engine.Storage;
 
 namespace Brightkeep.Tests.Storage;
 
+[Collection(ProcessEnvironmentCollection.Name)]
 public sealed class DataFolderTests : IDisposable
 {
     static readonly string[] watched = [DataFolder.OverrideVariable, "XDG_DATA_HOME", "HOME"];

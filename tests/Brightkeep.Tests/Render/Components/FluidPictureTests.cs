@@ -9,6 +9,7 @@ namespace Brightkeep.Tests.Render.Components;
 /// <c>xvfb-run -a dotnet Brightkeep.dll --scene FluidCheck --fixed-step --frames 120 --screenshot tests/Brightkeep.Tests/Fixtures/fluidcheck.png</c>
 /// and look at it before committing.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class FluidPictureTests : IDisposable
 {
     const int Frames = 120;
