@@ -22,7 +22,7 @@ public static class DesktopGame
 
     public static int Run(LaunchOptions options, LaunchPlan plan)
     {
-        Log.Sink = line => Console.Error.WriteLine($"[{line.Level}] {line.Text}");
+        Terminal.ShowLog();
         int[]? autoplay = null;
         if (options.Autoplay)
         {
@@ -40,7 +40,7 @@ public static class DesktopGame
             }
             catch (FormatException e)
             {
-                Console.Error.WriteLine($"Brightkeep: {e.Message}");
+                Terminal.Say(e.Message);
                 return 2;
             }
         }
@@ -88,7 +88,7 @@ public static class DesktopGame
         }
 
         if (options.ScreenshotPath is { } shot && target.SavePng(shot))
-            Console.Error.WriteLine($"Brightkeep: screenshot written to {Path.GetFullPath(shot)}");
+            Terminal.Say($"screenshot written to {Path.GetFullPath(shot)}");
 
         // Components save what they keep when told the game is closing.
         host.Quit();
@@ -103,7 +103,7 @@ public static class DesktopGame
         var record = plan.IsLevel ? LevelData.ForScene(plan.StartScene, plan.Setup.ContentRoot) : null;
         if (record?.SolutionsList() is [var first, ..])
             return first;
-        Console.Error.WriteLine($"Brightkeep: --autoplay needs a level with a stored solution; '{plan.StartScene}' has none.");
+        Terminal.Say($"--autoplay needs a level with a stored solution; '{plan.StartScene}' has none.");
         return null;
     }
 
