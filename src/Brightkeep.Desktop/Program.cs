@@ -11,32 +11,32 @@ public static class Program
         var (options, error) = LaunchParser.Parse(args);
         if (options is null)
         {
-            Console.Error.WriteLine($"Brightkeep: {error}");
-            Console.Error.WriteLine(LaunchParser.Usage);
+            Terminal.Say($"{error}");
+            Terminal.Error.WriteLine(LaunchParser.Usage);
             return 2;
         }
 
         if (options.Help)
         {
-            Console.WriteLine(LaunchParser.HelpText());
+            Terminal.Out.WriteLine(LaunchParser.HelpText());
             return 0;
         }
 
         // Replaying levels needs no window, so it runs even with no display.
         if (options.VerifyLevels)
-            return VerifyLevelsCommand.Run(Console.Out);
+            return VerifyLevelsCommand.Run(Terminal.Out);
 
         // A launch that cannot work is refused before a window is even looked for.
         var (plan, planProblem) = LaunchPlan.For(options);
         if (plan is null)
         {
-            Console.Error.WriteLine($"Brightkeep: {planProblem}");
+            Terminal.Say($"{planProblem}");
             return 2;
         }
 
         if (DisplayCheck.Problem() is { } problem)
         {
-            Console.Error.WriteLine($"Brightkeep: {problem}");
+            Terminal.Say(problem);
             return 2;
         }
 

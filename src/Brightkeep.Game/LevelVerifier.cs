@@ -26,19 +26,21 @@ public static class LevelVerifier
         foreach (var entry in setup.BuildList.Entries.Where(e => e.File is not null))
         {
             LevelData? record;
+            var missing = "no stored solution";
             try
             {
                 record = LevelData.ForScene(entry.Name, setup.ContentRoot);
             }
             catch (FormatException e)
             {
+                // A broken solution file fails its level with the file's own fault.
                 record = null;
-                Console.Error.WriteLine(e.Message);
+                missing = e.Message;
             }
 
             if (record is null || record.solutions.Length == 0)
             {
-                yield return new Outcome(entry.Name, 0, [], false, "no stored solution");
+                yield return new Outcome(entry.Name, 0, [], false, missing);
                 continue;
             }
 

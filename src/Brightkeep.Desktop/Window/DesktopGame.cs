@@ -42,7 +42,7 @@ public static class DesktopGame
             }
             catch (FormatException e)
             {
-                Console.Error.WriteLine($"Brightkeep: {e.Message}");
+                Terminal.Say(e.Message);
                 return 2;
             }
         }
@@ -50,7 +50,7 @@ public static class DesktopGame
         // A new host starts from fresh services (its own log, kits, store, device, hooks), so
         // everything the desktop plugs in is plugged in from here on, into this host.
         using var host = plan.Setup.CreateHost();
-        ShowLogOnConsole(beforeHost);
+        Terminal.ShowLog(beforeHost);
         DesktopServices.Configure();
         using var window = new GameWindow();
         window.Open();
@@ -93,7 +93,7 @@ public static class DesktopGame
         }
 
         if (options.ScreenshotPath is { } shot && target.SavePng(shot))
-            Console.Error.WriteLine($"Brightkeep: screenshot written to {Path.GetFullPath(shot)}");
+            Terminal.Say($"screenshot written to {Path.GetFullPath(shot)}");
 
         // Components save what they keep when told the game is closing.
         host.Quit();
@@ -102,25 +102,13 @@ public static class DesktopGame
         return 0;
     }
 
-    /// <summary>
-    /// The host's log goes to the console: what was said before the host and while it was made,
-    /// then every line as it is written.
-    /// </summary>
-    static void ShowLogOnConsole(LogLine[] beforeHost)
-    {
-        static void Print(LogLine line) => Console.Error.WriteLine($"[{line.Level}] {line.Text}");
-        foreach (var line in beforeHost.Concat(Log.Lines.ToArray()))
-            Print(line);
-        Log.Sink = Print;
-    }
-
     /// <summary>The first stored solution of the level being opened, or null with a message.</summary>
     static int[]? AutoplayPath(LaunchPlan plan)
     {
         var record = plan.IsLevel ? LevelData.ForScene(plan.StartScene, plan.Setup.ContentRoot) : null;
         if (record?.SolutionsList() is [var first, ..])
             return first;
-        Console.Error.WriteLine($"Brightkeep: --autoplay needs a level with a stored solution; '{plan.StartScene}' has none.");
+        Terminal.Say($"--autoplay needs a level with a stored solution; '{plan.StartScene}' has none.");
         return null;
     }
 

@@ -107,7 +107,7 @@ public sealed class LevelLoader(TemplateCatalog catalog)
 
         SettingReader Reader => reader ??= new SettingReader(loader.Catalog, this);
 
-        public IReadOnlyList<GameObject> Run(JsonElement root)
+        public List<GameObject> Run(JsonElement root)
         {
             if (root.ValueKind != JsonValueKind.Object)
                 throw new SettingFault("$", $"a level file holds one object with an \"objects\" array, not {SettingReader.DescribeJson(root)}");

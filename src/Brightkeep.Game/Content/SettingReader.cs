@@ -105,6 +105,8 @@ internal sealed class SettingReader(TemplateCatalog catalog, IReferenceResolver?
         type == typeof(GameObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type) ||
         (type.IsInterface && !typeof(IEnumerable).IsAssignableFrom(type));
 
+    // A float setting comes back as a boxed float, not a double.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1859", Justification = "Returns a float or a double by the setting's type.")]
     static object ReadNumber(JsonElement value, Type type, string path)
     {
         if (value.ValueKind != JsonValueKind.Number)

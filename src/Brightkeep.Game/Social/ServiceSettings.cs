@@ -9,6 +9,8 @@ namespace Brightkeep.Game.Social;
 /// </summary>
 public sealed class ServiceSettings
 {
+    static readonly JsonSerializerOptions ReadOptions = new() { ReadCommentHandling = JsonCommentHandling.Skip };
+
     public string storeUrl { get; set; } = "https://brightkeep.example/store";
     public string otherStoreUrl { get; set; } = "https://brightkeep.example/store-other";
     public string installUrl { get; set; } = "https://brightkeep.example/install";
@@ -32,7 +34,7 @@ public sealed class ServiceSettings
 
         try
         {
-            return JsonSerializer.Deserialize<ServiceSettings>(File.ReadAllText(path), new JsonSerializerOptions { ReadCommentHandling = JsonCommentHandling.Skip }) ?? new ServiceSettings();
+            return JsonSerializer.Deserialize<ServiceSettings>(File.ReadAllText(path), ReadOptions) ?? new ServiceSettings();
         }
         catch (JsonException e)
         {

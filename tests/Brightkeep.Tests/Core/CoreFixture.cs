@@ -37,7 +37,7 @@ internal sealed class CoreFixture : IDisposable
 }
 
 /// <summary>Writes each lifecycle call it receives into a shared journal.</summary>
-internal class Recorder : Component
+internal sealed class Recorder : Component
 {
     public List<string> Journal { get; set; } = [];
 
