@@ -66,8 +66,9 @@ public sealed partial class SceneLoader
             }
             else
             {
+                // A player who rated the game (Part 9.3) is not asked again; wins go on being counted.
                 var counter = Prefs.GetInt(RateWinCounterKey);
-                if (hasCounter && counter >= 9)
+                if (!hasDisable && hasCounter && counter >= 9)
                 {
                     RequestRating();
                 }
