@@ -31,6 +31,13 @@ public sealed class Health : Component
 
     IDamagable? objectToDamage;
 
+    /// <summary>
+    /// Every touching pair of one of our colliders with a wounding collider (a kill trigger, a
+    /// lava particle), with the hazard it belongs to. A hazard wounds when it first touches the
+    /// creature, not again for each of the creature's colliders, nor for each of its own.
+    /// </summary>
+    readonly List<(Collider2D Collider, GameObject Hazard)> hazardContacts = [];
+
     /// <summary>What a creature does when it is hurt and when it dies.</summary>
     public interface IDamagable
     {
@@ -64,7 +71,7 @@ public sealed class Health : Component
     {
         Target();
         if (other.GameObject.Layer == GameLayers.KillTrigger)
-            GetDamage(1);
+            HazardTouches(other);
         var body = other.AttachedRigidbody;
         if (body is not null && body.GameObject.GetComponent<Creature>() is null
             && body.Mass >= CrushMass && ImpactSpeed(body) > CrushSpeed)
@@ -82,7 +89,39 @@ public sealed class Health : Component
         if (other.Layer == GameLayers.Cobblestone && Transform.InverseTransformPoint(other.Transform.Position).Y > 0)
             GetDamage(1);
         if (other.Layer == GameLayers.Lava)
+            HazardTouches(collision.Collider);
+    }
+
+    protected override void OnTriggerExit2D(Collider2D other)
+    {
+        if (other.GameObject.Layer == GameLayers.KillTrigger)
+            HazardLeaves(other);
+    }
+
+    protected override void OnCollisionExit2D(Collision2D collision)
+    {
+        if (collision.GameObject.Layer == GameLayers.Lava)
+            HazardLeaves(collision.Collider);
+    }
+
+    /// <summary>The hazard a wounding collider belongs to: its body (a lava drop with its kill trigger), else its own object.</summary>
+    static GameObject HazardOf(Collider2D collider) => collider.AttachedRigidbody?.GameObject ?? collider.GameObject;
+
+    void HazardTouches(Collider2D collider)
+    {
+        hazardContacts.RemoveAll(c => c.Collider.IsDestroyed || c.Hazard.IsDestroyed);
+        var hazard = HazardOf(collider);
+        var touching = hazardContacts.Exists(c => c.Hazard == hazard);
+        hazardContacts.Add((collider, hazard));
+        if (!touching)
             GetDamage(1);
+    }
+
+    void HazardLeaves(Collider2D collider)
+    {
+        var index = hazardContacts.FindIndex(c => c.Collider == collider);
+        if (index >= 0)
+            hazardContacts.RemoveAt(index);
     }
 
     IDamagable? Target()

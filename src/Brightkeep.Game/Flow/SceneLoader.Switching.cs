@@ -68,8 +68,9 @@ public sealed partial class SceneLoader
             }
             else
             {
+                // A player who rated the game is not asked again; wins go on being counted.
                 var counter = Prefs.GetInt(RateWinCounterKey);
-                if (hasCounter && counter >= 9)
+                if (!hasDisable && hasCounter && counter >= 9)
                 {
                     RequestRating();
                 }

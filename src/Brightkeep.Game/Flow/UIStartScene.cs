@@ -35,6 +35,11 @@ public sealed class UIStartScene : Component
         if (captured)
             return;
         captured = true;
+
+        // Going away, it stops catching presses at once: a finger put down while it fades
+        // belongs to the level, which takes it when touches start.
+        if (group is not null)
+            group.BlocksRaycasts = false;
         GoalsSignal.Raise();
     }
 

@@ -166,6 +166,30 @@ public class SceneLoaderTests
         Assert.Equal(counterAfter, Prefs.GetInt(SceneLoader.RateWinCounterKey));
     }
 
+    [Theory]
+    [InlineData(9)]
+    [InlineData(12)]
+    public void A_player_who_rated_the_game_is_never_asked_again_however_many_wins_are_counted(int counter)
+    {
+        using var f = Game(levels: 5, beforeLoad: () =>
+        {
+            Prefs.SetInt(SceneLoader.DisableRateRequestKey, 1);
+            Prefs.SetInt(SceneLoader.RateWinCounterKey, counter);
+        });
+        var opened = new List<OfferPanels.PanelType>();
+        OfferPanels.Activate += opened.Add;
+        f.Host.LoadNow(4);
+        f.Frames(1);
+        WinLooseCondition.instance!.CheckCondition(WinLooseCondition.Condition.PLAYER_GET_GOLD);
+
+        SceneLoader.instance!.LoadNextLevelWithAd(false);
+        SettleFade(f);
+
+        Assert.DoesNotContain(OfferPanels.PanelType.RATEREQUEST, opened);
+        Assert.Equal(5, SceneManager.ActiveSceneIndex);
+        Assert.Equal(counter + 1, Prefs.GetInt(SceneLoader.RateWinCounterKey));
+    }
+
     [Fact]
     public void With_no_panel_to_ask_in_the_next_level_loads_and_the_counter_still_resets()
     {

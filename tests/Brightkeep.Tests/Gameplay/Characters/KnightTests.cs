@@ -36,6 +36,45 @@ public class KnightTests
         Assert.Equal(-1, knight!.GoldContactsLeft);
         Assert.Empty(knight.stopAnimationsQueue);
     }
+
+    [Fact]
+    public void Four_coins_at_once_with_three_to_collect_play_both_queued_coin_animations_in_turn()
+    {
+        Knight? knight = null;
+        using var stage = new CharacterStage(s =>
+        {
+            s.Floor();
+            knight = s.Knight(0f);
+            knight.GoldContactsLeft = 3;
+        });
+        stage.Seconds(0.2f);
+        var entered = new List<(string State, int Frame)>();
+        var frame = 0;
+        knight!.Animator!.StateEntered += s => entered.Add((s, frame));
+        var queues = new List<string>();
+
+        // Four coins on his helmet together: two "GetCoin" are queued, the third reports the gold.
+        var coins = stage.CoinHeap(new Vector2(-0.1f, 1.8f), new Vector2(0.1f, 1.8f), new Vector2(-0.1f, 2.05f), new Vector2(0.1f, 2.05f));
+        for (; frame < 180; frame++)
+        {
+            stage.Host.StepFrame();
+            var queue = string.Join(",", knight.stopAnimationsQueue);
+            if (queues.Count == 0 || queues[^1] != queue)
+                queues.Add(queue);
+        }
+
+        Assert.All(coins, c => Assert.True(c.GameObject.IsDestroyed));
+        Assert.Equal(-1, knight.GoldContactsLeft);
+        Assert.Equal(1, stage.Count(Condition.PLAYER_GET_GOLD));
+        Assert.Equal(["", "GetCoin,GetCoin", "GetCoin", ""], queues);
+
+        // Each queued animation is entered afresh and plays its whole length before the next.
+        var getCoins = entered.Where(e => e.State == Knight.GetCoinState).Select(e => e.Frame).ToList();
+        Assert.Equal(2, getCoins.Count);
+        Assert.InRange(getCoins[1] - getCoins[0], 35, 37);
+        Assert.Equal(CharacterAnimations.Idle, entered[^1].State);
+        Assert.InRange(entered[^1].Frame - getCoins[1], 35, 37);
+    }
 }
 
 public class KnightSightTests

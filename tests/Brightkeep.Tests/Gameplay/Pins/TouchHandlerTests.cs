@@ -1,10 +1,13 @@
 using System.Numerics;
 using Brightkeep.Engine.Core;
+using Brightkeep.Engine.Graphics;
 using Brightkeep.Engine.Hosting;
 using Brightkeep.Engine.Physics;
 using Brightkeep.Game.Input;
+using Brightkeep.Game.Mechanisms;
 using Brightkeep.Game.Rules;
 using Brightkeep.Game.Shared;
+using Brightkeep.Tests.Gameplay.Content.Levels;
 
 namespace Brightkeep.Tests.Gameplay.Pins;
 
@@ -55,6 +58,25 @@ public class TouchHandlerTests
         level.Host.Release();
         level.Host.StepFrames(2);
         Assert.Equal(["press b", "unpress b"], journal);
+    }
+
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.4f)]
+    public void A_finger_put_down_while_the_goals_screen_fades_presses_the_pin_under_it_once_the_second_has_passed(float after)
+    {
+        // A level of the game, with its real goals screen, tapped through the pointer.
+        using var level = new LevelPlayer("Level1$level01");
+        var pin = (Latch)level.Movables[0];
+        level.Host.TapScreen(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+        level.Host.StepSeconds(after);
+        level.Host.Press(pin.GripPoint);
+
+        level.Host.StepSeconds(0.9f - after);
+        Assert.True(pin.Works, "nothing is pressed inside the second");
+        level.Host.StepSeconds(1f);
+
+        Assert.False(pin.Works, "the pin held past the second has left its holder");
     }
 
     [Fact]
