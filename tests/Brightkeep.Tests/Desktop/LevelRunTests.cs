@@ -51,5 +51,25 @@ public sealed class LevelRunTests : IDisposable
         Assert.Contains("\"af_level\":\"0000\"", journal, StringComparison.Ordinal);
     }
 
+    [WindowFact]
+    public void A_level_launch_sends_the_install_cost_and_the_next_launch_reports_the_last_run_once()
+    {
+        var journal = Path.Combine(data, "analytics.jsonl");
+        var (code, _, errors) = GameProcess.Run(data, Patience, "--level", "1", "--autoplay", "--fixed-step", "--frames", "600");
+        Assert.True(code == 0, $"exit {code}: {errors}");
+        var first = File.ReadAllLines(journal);
+        Assert.Contains(first, l => l.Contains("\"name\":\"UserCost\"", StringComparison.Ordinal));
+        Assert.DoesNotContain(first, IsSessionEnd);
+
+        (code, _, errors) = GameProcess.Run(data, Patience, "--level", "2", "--fixed-step", "--frames", "10");
+        Assert.True(code == 0, $"exit {code}: {errors}");
+        var second = File.ReadAllLines(journal)[first.Length..];
+        Assert.Single(second, IsSessionEnd);
+        Assert.DoesNotContain(second, l => l.Contains("\"name\":\"UserCost\"", StringComparison.Ordinal));
+    }
+
+    static bool IsSessionEnd(string line) =>
+        line.Contains("\"name\":\"session_end\"", StringComparison.Ordinal) || line.Contains("\"name\":\"sessionEnd\"", StringComparison.Ordinal);
+
     public void Dispose() => Directory.Delete(data, recursive: true);
 }
