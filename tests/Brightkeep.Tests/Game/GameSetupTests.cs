@@ -34,21 +34,21 @@ public class GameSetupTests
     public void A_broken_level_leaves_its_message_in_LoadError_and_the_game_keeps_running(string badLevel, string place)
     {
         using var content = Content(badLevel);
-        using var host = GameSetup.Load(content.Path).CreateHost();
+        using var headless = GameSetup.Load(content.Path).CreateHeadless();
+        var host = headless.Host;
 
-        host.LoadNow("Broken$broken");
+        headless.Load("Broken$broken");
 
         Assert.NotNull(host.LoadError);
         Assert.Contains("broken.json", host.LoadError, StringComparison.Ordinal);
         Assert.Contains(place, host.LoadError, StringComparison.Ordinal);
-        for (var i = 0; i < 10; i++)
-            host.Tick(1f / 60f);
+        headless.StepFrames(10);
         // The level's frame stays up to show the message; nothing of the broken puzzle does.
         Assert.Null(host.Scene.FindObjectOfType<WinLooseCondition>());
         Assert.NotNull(Brightkeep.Engine.Graphics.Camera.Main);
 
         host.RequestLoad(2);
-        host.Tick(1f / 60f);
+        headless.StepFrame();
         Assert.Null(host.LoadError);
         Assert.Equal(WinLooseCondition.LevelGoal.KILL_GOBLIN, host.Scene.FindObjectOfType<WinLooseCondition>()!.levelGoal);
     }

@@ -3,9 +3,11 @@ using Brightkeep.Engine.Hosting;
 
 namespace Brightkeep.Tests.Engine.Core;
 
-/// <summary>A host over one empty scene built by the given recipe.</summary>
+/// <summary>A headless host over one empty scene built by the given recipe.</summary>
 internal sealed class CoreFixture : IDisposable
 {
+    readonly HeadlessHost headless;
+
     /// <param name="build">What the test scene holds.</param>
     /// <param name="beforeLoad">Runs on the fresh host before the scene loads (statics are reset by then).</param>
     /// <param name="asGameplayLevel">Puts the test scene after a start scene, so it is gameplay level 0.</param>
@@ -18,22 +20,22 @@ internal sealed class CoreFixture : IDisposable
         BuildEntry[] scenes = asGameplayLevel
             ? [new("Start"), new("Test"), new("Other")]
             : [new("Test"), new("Other")];
-        Host = new GameHost(new BuildList(scenes), catalog, contentRoot: ".");
+        headless = new HeadlessHost(new BuildList(scenes), catalog, contentRoot: ".");
         beforeLoad?.Invoke();
-        Host.LoadNow("Test");
+        headless.Load("Test");
     }
 
-    public GameHost Host { get; }
+    public GameHost Host => headless.Host;
 
     public Scene Scene => Host.Scene;
 
     public void Frames(int count, float dt = 1f / 60f)
     {
         for (var i = 0; i < count; i++)
-            Host.Tick(dt);
+            headless.StepFrame(dt);
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => headless.Dispose();
 }
 
 /// <summary>Writes each lifecycle call it receives into a shared journal.</summary>

@@ -82,6 +82,19 @@ public sealed class HeadlessHostTests : IDisposable
     }
 
     [Fact]
+    public void A_frame_of_its_own_length_moves_the_game_time_and_the_clock_by_that_length()
+    {
+        var before = Time.UtcNow;
+
+        headless.StepFrame(0.25f);
+
+        Assert.Equal(1, Time.FrameCount);
+        Assert.Equal(0.25f, Time.DeltaTime, 5);
+        Assert.Equal(0.25, Time.TimeSinceStart, 5);
+        Assert.Equal(0.25, (Time.UtcNow - before).TotalSeconds, 5);
+    }
+
+    [Fact]
     public void Stepping_until_a_condition_stops_when_it_holds_or_when_the_time_is_up()
     {
         Assert.True(headless.StepUntil(() => Time.FrameCount == 30, 2f));

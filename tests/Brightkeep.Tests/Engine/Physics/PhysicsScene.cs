@@ -8,15 +8,17 @@ namespace Brightkeep.Tests.Engine.Physics;
 /// <summary>A one-scene game driven through the real frame loop, with helpers to put bodies in it.</summary>
 internal sealed class PhysicsScene : IDisposable
 {
+    readonly HeadlessHost headless;
+
     public PhysicsScene()
     {
         var catalog = new SceneCatalog();
         catalog.Register("Physics", _ => { });
-        Host = new GameHost(new BuildList([new BuildEntry("Physics")]), catalog);
-        Host.LoadNow(0);
+        headless = new HeadlessHost(new BuildList([new BuildEntry("Physics")]), catalog);
+        headless.Load(0);
     }
 
-    public GameHost Host { get; }
+    public GameHost Host => headless.Host;
 
     public Scene Scene => Host.Scene;
 
@@ -24,7 +26,7 @@ internal sealed class PhysicsScene : IDisposable
     public void Frames(int count)
     {
         for (var i = 0; i < count; i++)
-            Host.Tick(Time.FixedDeltaTime);
+            headless.StepFrame(Time.FixedDeltaTime);
     }
 
     public void Seconds(float seconds) => Frames((int)MathF.Round(seconds / Time.FixedDeltaTime));
@@ -56,7 +58,7 @@ internal sealed class PhysicsScene : IDisposable
         return o;
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => headless.Dispose();
 }
 
 /// <summary>Writes down every contact message its object hears, in order.</summary>

@@ -26,17 +26,17 @@ public class SceneChangeTests
             floor.Transform.Position = new Vector3(0f, -3.5f, 0f);
             floor.AddComponent<BoxCollider2D>().Size = new Vector2(20f, 1f);
         });
-        using var host = new GameHost(new BuildList([new BuildEntry("One"), new BuildEntry("Two")]), catalog);
-        host.LoadNow(0);
+        using var host = new HeadlessHost(new BuildList([new BuildEntry("One"), new BuildEntry("Two")]), catalog);
+        host.Load(0);
         var first = host.Scene;
         for (var i = 0; i < 20; i++)
-            host.Tick(Time.FixedDeltaTime);
+            host.StepFrame(Time.FixedDeltaTime);
         var speed = ball!.GetComponent<Rigidbody2D>()!.Velocity.Y;
 
-        host.LoadNow(1);
+        host.Load(1);
         Assert.Equal(speed, ball.GetComponent<Rigidbody2D>()!.Velocity.Y, 4);
         for (var i = 0; i < 180; i++)
-            host.Tick(Time.FixedDeltaTime);
+            host.StepFrame(Time.FixedDeltaTime);
 
         Assert.Equal(0, first.Physics.BodyCount);
         Assert.Equal(1, host.Scene.Physics.BodyCount);
@@ -49,13 +49,13 @@ public class SceneChangeTests
         var catalog = new SceneCatalog();
         catalog.Register("One", scene => new GameObject("Wall", scene).AddComponent<BoxCollider2D>());
         catalog.Register("Two", _ => { });
-        using var host = new GameHost(new BuildList([new BuildEntry("One"), new BuildEntry("Two")]), catalog);
-        host.LoadNow(0);
-        host.Tick(Time.FixedDeltaTime);
+        using var host = new HeadlessHost(new BuildList([new BuildEntry("One"), new BuildEntry("Two")]), catalog);
+        host.Load(0);
+        host.StepFrame(Time.FixedDeltaTime);
         Assert.Single(Physics2D.OverlapPoint(Vector2.Zero));
 
-        host.LoadNow(1);
-        host.Tick(Time.FixedDeltaTime);
+        host.Load(1);
+        host.StepFrame(Time.FixedDeltaTime);
 
         Assert.Empty(Physics2D.OverlapPoint(Vector2.Zero));
     }

@@ -182,7 +182,7 @@ public class FluidSystemTests
         for (var i = 0; i < 8; i++)
         {
             var before = body.ObjectsList.Count;
-            f.Host.Tick(0.25f);
+            f.Frames(1, dt: 0.25f);
             perFrame.Add(before - body.ObjectsList.Count);
         }
 
@@ -212,7 +212,7 @@ public class FluidSystemTests
         var (f, body) = Body(FluidSystem.Type.WATER, main: 12, setup: b => (b.needToDisappear, b.disappearQuantInSec) = (true, 100));
         using var _ = f;
         body.RemoveSystem();
-        f.Host.Tick(1f);
+        f.Frames(1, dt: 1f);
         f.Frames(2);
         Assert.Empty(body.ObjectsList);
         Assert.Equal(0, f.Scene.Routines.Count);

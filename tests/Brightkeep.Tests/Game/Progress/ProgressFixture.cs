@@ -5,14 +5,15 @@ using Brightkeep.Engine.Storage;
 namespace Brightkeep.Tests.Game.Progress;
 
 /// <summary>
-/// A host over a start scene, <c>levels</c> empty gameplay levels and a closing scene, with the
-/// settings store in a temporary file and a clock that only moves when told.
+/// A headless host over a start scene, <c>levels</c> empty gameplay levels and a closing scene,
+/// with the settings store in a temporary file and a clock that only moves when told.
 /// </summary>
 internal sealed class ProgressFixture : IDisposable
 {
     public static readonly DateTime Epoch = new(2026, 12, 23, 6, 0, 0, DateTimeKind.Utc);
 
     readonly Brightkeep.Tests.Engine.Storage.TempFolder? ownFolder;
+    readonly HeadlessHost headless;
 
     public ProgressFixture(int levels = 8, string? folder = null, Action? beforeLoad = null, Action<Scene>? inEveryScene = null)
     {
@@ -30,7 +31,8 @@ internal sealed class ProgressFixture : IDisposable
         entries.Add(new BuildEntry("End"));
         foreach (var e in entries)
             catalog.Register(e.Name, scene => inEveryScene?.Invoke(scene));
-        Host = new GameHost(new BuildList(entries), catalog, contentRoot: ".");
+        headless = new HeadlessHost(new BuildList(entries), catalog, contentRoot: ".");
+        // Our own clock replaces the host's: it only moves when a test says so.
         Clock = new ManualClock(Epoch);
         Time.Clock = Clock;
         Store = new SettingsStore(Path.Combine(folder, "settings.json"));
@@ -41,7 +43,7 @@ internal sealed class ProgressFixture : IDisposable
 
     public string Folder { get; }
 
-    public GameHost Host { get; }
+    public GameHost Host => headless.Host;
 
     public ManualClock Clock { get; }
 
@@ -49,8 +51,7 @@ internal sealed class ProgressFixture : IDisposable
 
     public void Frames(int count)
     {
-        for (var i = 0; i < count; i++)
-            Host.Tick(1f / 60f);
+        headless.StepFrames(count);
     }
 
     /// <summary>Loads gameplay level g (build index g + 1) now.</summary>
@@ -58,7 +59,7 @@ internal sealed class ProgressFixture : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
+        headless.Dispose();
         ownFolder?.Dispose();
     }
 }
