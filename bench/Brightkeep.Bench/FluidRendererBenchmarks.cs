@@ -4,7 +4,7 @@ using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Physics;
 using Brightkeep.Game.Fluids;
 using Brightkeep.Game.Fluids.Renderers;
-using Brightkeep.Tests.Render;
+using Brightkeep.Tests.Game.Fluids.Surface;
 
 namespace Brightkeep.Bench;
 

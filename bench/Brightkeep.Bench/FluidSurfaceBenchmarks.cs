@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Brightkeep.Game.Fluids.Surface;
-using Brightkeep.Tests.Render;
+using Brightkeep.Tests.Game.Fluids.Surface;
 
 namespace Brightkeep.Bench;
 

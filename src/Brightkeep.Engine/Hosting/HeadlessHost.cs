@@ -67,6 +67,13 @@ public sealed class HeadlessHost : IDisposable
         Clock.Advance(TimeSpan.FromSeconds(FrameTime));
     }
 
+    /// <summary>One frame of the given length instead of <see cref="FrameTime"/>; the clock moves by it too.</summary>
+    public void StepFrame(float dt)
+    {
+        Host.Tick(dt);
+        Clock.Advance(TimeSpan.FromSeconds(dt));
+    }
+
     public void StepFrames(int count)
     {
         for (var i = 0; i < count; i++)

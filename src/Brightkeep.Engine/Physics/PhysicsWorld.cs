@@ -1,8 +1,6 @@
 using System.Numerics;
 using Brightkeep.Engine.Core;
-using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
-using nkast.Aether.Physics2D.Dynamics.Joints;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Brightkeep.Engine.Physics;
@@ -13,14 +11,16 @@ namespace Brightkeep.Engine.Physics;
 /// contact tolerances are sized for bodies of about one unit and the game's water drops are a
 /// tenth of a metre across. Everything is kept in ordered lists so two runs fed the same input
 /// stay bit-identical.
+/// <para>
+/// This part holds the world itself: its registry of bodies and colliders, the body settings, and
+/// the order of a step. Pose sync, hinges, fixtures and queries each live in their own part
+/// (<c>PhysicsWorld.Poses.cs</c>, <c>.Joints.cs</c>, <c>.Fixtures.cs</c>, <c>.Queries.cs</c>).
+/// </para>
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
     /// <summary>Simulation units per metre; see the benchmark notes in bench/Brightkeep.Bench/Physics.</summary>
     public const float DefaultUnitsPerMetre = 10f;
-
-    /// <summary>How far (in simulation units) a collider may drift against its body before its shape is rebuilt.</summary>
-    const float FrameTolerance = 1e-3f;
 
     /// <summary>A little under the engine's limits on how far a body goes in one step (simulation units, radians).</summary>
     const float MaxStepTravel = nkast.Aether.Physics2D.Settings.MaxTranslation * 0.99f;
@@ -30,12 +30,10 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly List<Rigidbody2D> bodies = [];
     readonly List<Collider2D> colliders = [];
     readonly List<HingeJoint2D> joints = [];
-    readonly List<Shape> shapeScratch = [];
     float unitsPerMetre = DefaultUnitsPerMetre;
     int nextColliderId;
     int appliedMatrixVersion = -1;
     Vector2 appliedGravity = new(float.NaN);
-    Body? anchorBody;
     bool disposed;
 
     public PhysicsWorld(Scene scene)
@@ -98,17 +96,6 @@ public sealed partial class PhysicsWorld : IDisposable
         FinishStep();
         Tracker.Collect();
         Tracker.Deliver();
-    }
-
-    /// <summary>Teleports every body and static collider whose transform game code has moved since the last step.</summary>
-    public void SyncTransforms()
-    {
-        if (disposed)
-            return;
-        foreach (var rb in bodies)
-            SyncFromTransform(rb);
-        foreach (var col in colliders)
-            CheckCollider(col);
     }
 
     public void Dispose()
@@ -235,37 +222,6 @@ public sealed partial class PhysicsWorld : IDisposable
         col.World = null;
     }
 
-    /// <summary>Remakes a collider's shapes after its size, offset, points or trigger flag changed.</summary>
-    internal void Rebuild(Collider2D col)
-    {
-        if (col.World != this || col.Body is null)
-            return;
-        DestroyFixtures(col);
-        BuildFixtures(col);
-        if (col.Owner is { } owner)
-            RefreshMass(owner);
-    }
-
-    internal void Add(HingeJoint2D j)
-    {
-        if (disposed || j.World == this)
-            return;
-        j.World = this;
-        joints.Add(j);
-    }
-
-    internal void Remove(HingeJoint2D j)
-    {
-        if (j.World != this)
-            return;
-        DestroyJoint(j);
-        joints.Remove(j);
-        j.World = null;
-    }
-
-    /// <summary>The hinge is remade at the next step from its new settings.</summary>
-    internal void Rebuild(HingeJoint2D j) => DestroyJoint(j);
-
     internal void ApplyBodyType(Rigidbody2D rb)
     {
         if (rb.Body is not { } body)
@@ -297,60 +253,6 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         body.IsBullet = rb.IsBullet;
         body.IgnoreCCD = !(rb.IsBullet || ContinuousByDefault);
-    }
-
-    /// <summary>Spreads the body's mass evenly over its solid shapes (over its triggers when it has nothing solid).</summary>
-    internal void RefreshMass(Rigidbody2D rb)
-    {
-        if (rb.Body is not { } body)
-            return;
-        var solid = 0f;
-        var all = 0f;
-        foreach (var col in rb.Attached)
-        {
-            foreach (var f in col.Fixtures)
-            {
-                var area = f.Shape.MassData.Area;
-                all += area;
-                if (!f.IsSensor)
-                    solid += area;
-            }
-        }
-
-        var useTriggers = solid <= 0f;
-        var total = useTriggers ? all : solid;
-        var density = total > 0f ? rb.Mass / total : 0f;
-        foreach (var col in rb.Attached)
-        {
-            foreach (var f in col.Fixtures)
-                f.Shape.Density = useTriggers || !f.IsSensor ? density : 0f;
-        }
-
-        body.ResetMassData();
-        if (total <= 0f)
-            body.Mass = rb.Mass;
-    }
-
-    /// <summary>Stops or restarts contacts of this collider after an ignore-pair change.</summary>
-    internal void Refilter(Collider2D col)
-    {
-        foreach (var f in col.Fixtures)
-        {
-            // Changing the group makes the engine re-check the fixture's existing contacts.
-            f.CollisionGroup = 1;
-            f.CollisionGroup = 0;
-        }
-    }
-
-    /// <summary>Teleports one body to its transform now (its position or rotation was set from game code).</summary>
-    internal void SyncMovedByGame(Rigidbody2D rb)
-    {
-        if (rb.World == this && !disposed)
-        {
-            SyncFromTransform(rb);
-            foreach (var col in rb.Attached)
-                CheckCollider(col);
-        }
     }
 
     void PrepareStep(float dt)
@@ -415,42 +317,6 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    void FinishStep()
-    {
-        foreach (var rb in bodies)
-        {
-            var body = rb.Body!;
-            if (rb.MoveTarget is not null)
-            {
-                body.LinearVelocity = rb.SavedVelocity;
-                rb.MoveTarget = null;
-            }
-
-            if (rb.RotateTarget is not null)
-            {
-                body.AngularVelocity = rb.SavedAngularVelocity;
-                rb.RotateTarget = null;
-            }
-
-            if (!body.Enabled || body.BodyType == BodyType.Static)
-                continue;
-            var p = body.Position;
-            var a = body.Rotation;
-            if (p == rb.WrittenPosition && a == rb.WrittenAngle)
-                continue;
-            var turned = a != rb.WrittenAngle;
-            rb.WrittenPosition = p;
-            rb.WrittenAngle = a;
-            var t = rb.Transform;
-            var old = t.Position;
-            t.Position = new Vector3(p.X / unitsPerMetre, p.Y / unitsPerMetre, old.Z);
-            if (turned)
-                t.Rotation = PoseMath.WithBodyAngle(t.Rotation, a);
-            rb.SyncedPosition = t.Position;
-            rb.SyncedRotation = t.Rotation;
-        }
-    }
-
     void ApplyProjectSettings()
     {
         var gravity = Physics2D.Gravity;
@@ -489,234 +355,6 @@ public sealed partial class PhysicsWorld : IDisposable
                 Remove(bodies[i]);
         }
     }
-
-    void SyncFromTransform(Rigidbody2D rb)
-    {
-        var t = rb.Transform;
-        var scale = t.LossyScale;
-        if (scale != rb.SyncedScale)
-        {
-            rb.SyncedScale = scale;
-            rb.FrameDirty = true;
-        }
-
-        var position = t.Position;
-        var rotation = t.Rotation;
-        if (position == rb.SyncedPosition && rotation == rb.SyncedRotation)
-            return;
-        var body = rb.Body!;
-        var angle = PoseMath.BodyAngle(rotation);
-        var native = ToNative(PoseMath.Flat(position));
-        body.SetTransform(ref native, angle);
-        if (body.BodyType != BodyType.Static)
-            body.Awake = true;
-        rb.WrittenPosition = body.Position;
-        rb.WrittenAngle = body.Rotation;
-        rb.SyncedPosition = position;
-        rb.SyncedRotation = rotation;
-        rb.FrameDirty = true;
-    }
-
-    void CheckCollider(Collider2D col)
-    {
-        if (col.GameObject.Layer != col.AppliedLayer)
-            ApplyFilter(col);
-        if (col.OwnBody is { } own)
-        {
-            var t = col.Transform;
-            var position = t.Position;
-            var rotation = t.Rotation;
-            var scale = t.LossyScale;
-            if (position == col.SyncedPosition && rotation == col.SyncedRotation && scale == col.SyncedScale)
-                return;
-            col.SyncedPosition = position;
-            col.SyncedRotation = rotation;
-            col.SyncedScale = scale;
-            var angle = PoseMath.BodyAngle(rotation);
-            var native = ToNative(PoseMath.Flat(position));
-            own.SetTransform(ref native, angle);
-            if (!FrameOf(col).Near(col.Frame, FrameTolerance))
-                Rebuild(col);
-        }
-        else if (col.Owner is { } owner && (owner.FrameDirty || col.Transform != owner.Transform))
-        {
-            if (!FrameOf(col).Near(col.Frame, FrameTolerance))
-                Rebuild(col);
-        }
-    }
-
-    void ConnectJoints()
-    {
-        foreach (var j in joints)
-        {
-            if (j.Joint is { } joint && joint.World != world)
-                j.Joint = null;
-            if (j.Joint is null)
-                TryConnect(j);
-        }
-    }
-
-    void TryConnect(HingeJoint2D j)
-    {
-        var own = j.AttachedRigidbody;
-        if (own?.Body is null || own.World != this)
-            return;
-        var other = j.ConnectedBody;
-        Body otherBody;
-        if (other is null)
-        {
-            otherBody = anchorBody ??= world.CreateBody(AVec.Zero, 0f, BodyType.Static);
-            otherBody.IgnoreCCD = true;
-        }
-        else
-        {
-            if (other.Body is null || other.World != this || other.IsDestroyed || other == own)
-                return;
-            otherBody = other.Body;
-        }
-
-        var anchor = PoseMath.Flat(own.Transform.TransformPoint(new Vector3(j.Anchor, 0f)));
-        Vector2 connected;
-        if (j.AutoConfigureConnectedAnchor)
-        {
-            connected = anchor;
-            j.SetAutoConnectedAnchor(other is null ? anchor : PoseMath.Flat(other.Transform.InverseTransformPoint(new Vector3(anchor, 0f))));
-        }
-        else
-        {
-            connected = other is null ? j.ConnectedAnchorSetting : PoseMath.Flat(other.Transform.TransformPoint(new Vector3(j.ConnectedAnchorSetting, 0f)));
-        }
-
-        var joint = new RevoluteJoint(otherBody, own.Body, ToNative(connected), ToNative(anchor), true)
-        {
-            CollideConnected = j.EnableCollisionSetting,
-        };
-        world.Add(joint);
-        j.Joint = joint;
-        j.ApplyLimitsAndMotor();
-    }
-
-    void DestroyJoint(HingeJoint2D j)
-    {
-        if (j.Joint is { } joint && joint.World == world)
-            world.Remove(joint);
-        j.Joint = null;
-    }
-
-    void Attach(Collider2D col)
-    {
-        var owner = FindOwner(col);
-        if (owner is null)
-        {
-            var t = col.Transform;
-            var position = t.Position;
-            var rotation = t.Rotation;
-            var own = world.CreateBody(ToNative(PoseMath.Flat(position)), PoseMath.BodyAngle(rotation), BodyType.Static);
-            own.Tag = col;
-            own.IgnoreCCD = !ContinuousByDefault;
-            col.OwnBody = own;
-            col.Body = own;
-            col.SyncedPosition = position;
-            col.SyncedRotation = rotation;
-            col.SyncedScale = t.LossyScale;
-            BuildFixtures(col);
-            return;
-        }
-
-        col.Owner = owner;
-        col.Body = owner.Body;
-        owner.Attached.Add(col);
-        BuildFixtures(col);
-        RefreshMass(owner);
-    }
-
-    void Detach(Collider2D col)
-    {
-        DestroyFixtures(col);
-        if (col.OwnBody is { } own)
-        {
-            world.Remove(own);
-            col.OwnBody = null;
-        }
-
-        if (col.Owner is { } owner)
-        {
-            owner.Attached.Remove(col);
-            col.Owner = null;
-            RefreshMass(owner);
-        }
-
-        col.Body = null;
-    }
-
-    Rigidbody2D? FindOwner(Collider2D col)
-    {
-        for (var t = col.Transform; t is not null; t = t.Parent)
-        {
-            var rb = t.GameObject.GetComponent<Rigidbody2D>();
-            if (rb is not null && rb.World == this && rb.Body is not null)
-                return rb;
-        }
-
-        return null;
-    }
-
-    Affine2 FrameOf(Collider2D col)
-    {
-        var frameTransform = col.Owner?.Transform ?? col.Transform;
-        var rotation = frameTransform.Rotation;
-        return Affine2.Relative(col.Transform, PoseMath.Flat(frameTransform.Position), PoseMath.BodyAngle(rotation), unitsPerMetre);
-    }
-
-    void BuildFixtures(Collider2D col)
-    {
-        var body = col.Body!;
-        col.Frame = FrameOf(col);
-        shapeScratch.Clear();
-        col.BuildShapes(col.Frame, shapeScratch);
-        foreach (var shape in shapeScratch)
-        {
-            var f = new Fixture(shape)
-            {
-                Tag = col,
-                Friction = col.Friction,
-                Restitution = col.Bounciness,
-                IsSensor = col.IsTrigger,
-            };
-            body.Add(f);
-            col.Fixtures.Add(f);
-        }
-
-        shapeScratch.Clear();
-        ApplyFilter(col);
-    }
-
-    void DestroyFixtures(Collider2D col)
-    {
-        if (col.Body is { } body && body.World == world)
-        {
-            foreach (var f in col.Fixtures)
-                body.Remove(f);
-        }
-
-        col.Fixtures.Clear();
-    }
-
-    static void ApplyFilter(Collider2D col)
-    {
-        var layer = col.GameObject.Layer;
-        col.AppliedLayer = layer;
-        var category = (Category)(1 << layer);
-        var collidesWith = (Category)LayerCollisionMatrix.MaskFor(layer);
-        foreach (var f in col.Fixtures)
-        {
-            f.CollisionCategories = category;
-            f.CollidesWith = collidesWith;
-        }
-    }
-
-    static bool AllowContact(Fixture a, Fixture b) =>
-        !(a.Tag is Collider2D ca && b.Tag is Collider2D cb && ca.Ignores(cb));
 
     static BodyType NativeType(RigidbodyType2D type) => type switch
     {

@@ -2,7 +2,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 
-namespace Brightkeep.Tests.Architecture;
+namespace Brightkeep.Tests.Game;
 
 /// <summary>The game project's folders depend one way, in the order its README lists them.</summary>
 public partial class FolderOrderTests

@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Reflection.Emit;
 
-namespace Brightkeep.Tests.Architecture;
+namespace Brightkeep.Tests.Game;
 
 /// <summary>
 /// Every type a type uses: its base, interfaces, the signatures of its fields, properties, events

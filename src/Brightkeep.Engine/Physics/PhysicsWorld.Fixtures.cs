@@ -1,0 +1,184 @@
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Brightkeep.Engine.Physics;
+
+/// <summary>
+/// Fixtures, shapes and mass: which body a collider rides on, the engine shapes built from it,
+/// the layer filter on them, and the body's mass spread over its shapes. Kept apart because a
+/// collider's shapes are remade whenever its owner, frame or settings change, independently of
+/// how the world steps.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    readonly List<Shape> shapeScratch = [];
+
+    /// <summary>Remakes a collider's shapes after its size, offset, points or trigger flag changed.</summary>
+    internal void Rebuild(Collider2D col)
+    {
+        if (col.World != this || col.Body is null)
+            return;
+        DestroyFixtures(col);
+        BuildFixtures(col);
+        if (col.Owner is { } owner)
+            RefreshMass(owner);
+    }
+
+    /// <summary>Spreads the body's mass evenly over its solid shapes (over its triggers when it has nothing solid).</summary>
+    internal void RefreshMass(Rigidbody2D rb)
+    {
+        if (rb.Body is not { } body)
+            return;
+        var solid = 0f;
+        var all = 0f;
+        foreach (var col in rb.Attached)
+        {
+            foreach (var f in col.Fixtures)
+            {
+                var area = f.Shape.MassData.Area;
+                all += area;
+                if (!f.IsSensor)
+                    solid += area;
+            }
+        }
+
+        var useTriggers = solid <= 0f;
+        var total = useTriggers ? all : solid;
+        var density = total > 0f ? rb.Mass / total : 0f;
+        foreach (var col in rb.Attached)
+        {
+            foreach (var f in col.Fixtures)
+                f.Shape.Density = useTriggers || !f.IsSensor ? density : 0f;
+        }
+
+        body.ResetMassData();
+        if (total <= 0f)
+            body.Mass = rb.Mass;
+    }
+
+    /// <summary>Stops or restarts contacts of this collider after an ignore-pair change.</summary>
+    internal void Refilter(Collider2D col)
+    {
+        foreach (var f in col.Fixtures)
+        {
+            // Changing the group makes the engine re-check the fixture's existing contacts.
+            f.CollisionGroup = 1;
+            f.CollisionGroup = 0;
+        }
+    }
+
+    void Attach(Collider2D col)
+    {
+        var owner = FindOwner(col);
+        if (owner is null)
+        {
+            var t = col.Transform;
+            var position = t.Position;
+            var rotation = t.Rotation;
+            var own = world.CreateBody(ToNative(PoseMath.Flat(position)), PoseMath.BodyAngle(rotation), BodyType.Static);
+            own.Tag = col;
+            own.IgnoreCCD = !ContinuousByDefault;
+            col.OwnBody = own;
+            col.Body = own;
+            col.SyncedPosition = position;
+            col.SyncedRotation = rotation;
+            col.SyncedScale = t.LossyScale;
+            BuildFixtures(col);
+            return;
+        }
+
+        col.Owner = owner;
+        col.Body = owner.Body;
+        owner.Attached.Add(col);
+        BuildFixtures(col);
+        RefreshMass(owner);
+    }
+
+    void Detach(Collider2D col)
+    {
+        DestroyFixtures(col);
+        if (col.OwnBody is { } own)
+        {
+            world.Remove(own);
+            col.OwnBody = null;
+        }
+
+        if (col.Owner is { } owner)
+        {
+            owner.Attached.Remove(col);
+            col.Owner = null;
+            RefreshMass(owner);
+        }
+
+        col.Body = null;
+    }
+
+    Rigidbody2D? FindOwner(Collider2D col)
+    {
+        for (var t = col.Transform; t is not null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody2D>();
+            if (rb is not null && rb.World == this && rb.Body is not null)
+                return rb;
+        }
+
+        return null;
+    }
+
+    Affine2 FrameOf(Collider2D col)
+    {
+        var frameTransform = col.Owner?.Transform ?? col.Transform;
+        var rotation = frameTransform.Rotation;
+        return Affine2.Relative(col.Transform, PoseMath.Flat(frameTransform.Position), PoseMath.BodyAngle(rotation), unitsPerMetre);
+    }
+
+    void BuildFixtures(Collider2D col)
+    {
+        var body = col.Body!;
+        col.Frame = FrameOf(col);
+        shapeScratch.Clear();
+        col.BuildShapes(col.Frame, shapeScratch);
+        foreach (var shape in shapeScratch)
+        {
+            var f = new Fixture(shape)
+            {
+                Tag = col,
+                Friction = col.Friction,
+                Restitution = col.Bounciness,
+                IsSensor = col.IsTrigger,
+            };
+            body.Add(f);
+            col.Fixtures.Add(f);
+        }
+
+        shapeScratch.Clear();
+        ApplyFilter(col);
+    }
+
+    void DestroyFixtures(Collider2D col)
+    {
+        if (col.Body is { } body && body.World == world)
+        {
+            foreach (var f in col.Fixtures)
+                body.Remove(f);
+        }
+
+        col.Fixtures.Clear();
+    }
+
+    static void ApplyFilter(Collider2D col)
+    {
+        var layer = col.GameObject.Layer;
+        col.AppliedLayer = layer;
+        var category = (Category)(1 << layer);
+        var collidesWith = (Category)LayerCollisionMatrix.MaskFor(layer);
+        foreach (var f in col.Fixtures)
+        {
+            f.CollisionCategories = category;
+            f.CollidesWith = collidesWith;
+        }
+    }
+
+    static bool AllowContact(Fixture a, Fixture b) =>
+        !(a.Tag is Collider2D ca && b.Tag is Collider2D cb && ca.Ignores(cb));
+}

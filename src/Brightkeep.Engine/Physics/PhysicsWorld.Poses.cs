@@ -1,0 +1,129 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Brightkeep.Engine.Physics;
+
+/// <summary>
+/// Pose sync both ways: transforms that game code moved teleport their bodies (and static
+/// colliders) before a step, and the bodies the step moved write their poses back to their
+/// transforms after it. Kept apart from stepping because it is the one place the scene's
+/// transforms and the engine's bodies meet, and both directions must agree on what "moved" means.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>How far (in simulation units) a collider may drift against its body before its shape is rebuilt.</summary>
+    const float FrameTolerance = 1e-3f;
+
+    /// <summary>Teleports every body and static collider whose transform game code has moved since the last step.</summary>
+    public void SyncTransforms()
+    {
+        if (disposed)
+            return;
+        foreach (var rb in bodies)
+            SyncFromTransform(rb);
+        foreach (var col in colliders)
+            CheckCollider(col);
+    }
+
+    /// <summary>Teleports one body to its transform now (its position or rotation was set from game code).</summary>
+    internal void SyncMovedByGame(Rigidbody2D rb)
+    {
+        if (rb.World == this && !disposed)
+        {
+            SyncFromTransform(rb);
+            foreach (var col in rb.Attached)
+                CheckCollider(col);
+        }
+    }
+
+    void FinishStep()
+    {
+        foreach (var rb in bodies)
+        {
+            var body = rb.Body!;
+            if (rb.MoveTarget is not null)
+            {
+                body.LinearVelocity = rb.SavedVelocity;
+                rb.MoveTarget = null;
+            }
+
+            if (rb.RotateTarget is not null)
+            {
+                body.AngularVelocity = rb.SavedAngularVelocity;
+                rb.RotateTarget = null;
+            }
+
+            if (!body.Enabled || body.BodyType == BodyType.Static)
+                continue;
+            var p = body.Position;
+            var a = body.Rotation;
+            if (p == rb.WrittenPosition && a == rb.WrittenAngle)
+                continue;
+            var turned = a != rb.WrittenAngle;
+            rb.WrittenPosition = p;
+            rb.WrittenAngle = a;
+            var t = rb.Transform;
+            var old = t.Position;
+            t.Position = new Vector3(p.X / unitsPerMetre, p.Y / unitsPerMetre, old.Z);
+            if (turned)
+                t.Rotation = PoseMath.WithBodyAngle(t.Rotation, a);
+            rb.SyncedPosition = t.Position;
+            rb.SyncedRotation = t.Rotation;
+        }
+    }
+
+    void SyncFromTransform(Rigidbody2D rb)
+    {
+        var t = rb.Transform;
+        var scale = t.LossyScale;
+        if (scale != rb.SyncedScale)
+        {
+            rb.SyncedScale = scale;
+            rb.FrameDirty = true;
+        }
+
+        var position = t.Position;
+        var rotation = t.Rotation;
+        if (position == rb.SyncedPosition && rotation == rb.SyncedRotation)
+            return;
+        var body = rb.Body!;
+        var angle = PoseMath.BodyAngle(rotation);
+        var native = ToNative(PoseMath.Flat(position));
+        body.SetTransform(ref native, angle);
+        if (body.BodyType != BodyType.Static)
+            body.Awake = true;
+        rb.WrittenPosition = body.Position;
+        rb.WrittenAngle = body.Rotation;
+        rb.SyncedPosition = position;
+        rb.SyncedRotation = rotation;
+        rb.FrameDirty = true;
+    }
+
+    void CheckCollider(Collider2D col)
+    {
+        if (col.GameObject.Layer != col.AppliedLayer)
+            ApplyFilter(col);
+        if (col.OwnBody is { } own)
+        {
+            var t = col.Transform;
+            var position = t.Position;
+            var rotation = t.Rotation;
+            var scale = t.LossyScale;
+            if (position == col.SyncedPosition && rotation == col.SyncedRotation && scale == col.SyncedScale)
+                return;
+            col.SyncedPosition = position;
+            col.SyncedRotation = rotation;
+            col.SyncedScale = scale;
+            var angle = PoseMath.BodyAngle(rotation);
+            var native = ToNative(PoseMath.Flat(position));
+            own.SetTransform(ref native, angle);
+            if (!FrameOf(col).Near(col.Frame, FrameTolerance))
+                Rebuild(col);
+        }
+        else if (col.Owner is { } owner && (owner.FrameDirty || col.Transform != owner.Transform))
+        {
+            if (!FrameOf(col).Near(col.Frame, FrameTolerance))
+                Rebuild(col);
+        }
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Brightkeep.Engine.Graphics;
+using Brightkeep.Engine.Hosting;
+using Brightkeep.Game;
+using Brightkeep.Game.Input;
+using Brightkeep.Game.Mechanisms;
+using Brightkeep.Game.Rules;
+
+namespace Brightkeep.Tests.Game.Content.Levels;
+
+/// <summary>
+/// Plays one level of the game's own content headlessly, as a player would: the goals screen is
+/// tapped, then each move holds a finger on a pin's grip until it leaves and lets go. Moves are
+/// indices into the level's movable objects sorted by position, x first, then y, as hints count them.
+/// </summary>
+internal sealed class LevelPlayer : IDisposable
+{
+    /// <summary>Time given to what a move sets falling before the next move is made.</summary>
+    public const float SettleSeconds = 2.5f;
+
+    public LevelPlayer(string sceneName)
+    {
+        var setup = GameSetup.Load(ContentPaths.Root);
+        Host = setup.CreateHeadless();
+        Host.Load(sceneName);
+        Assert.True(Host.Host.LoadError is null, Host.Host.LoadError);
+        Rule = Host.Scene.FindObjectOfType<WinLooseCondition>() ?? throw new InvalidOperationException($"{sceneName} has no level rule.");
+        Host.StepFrame();
+        Movables = LevelMoves.InPositionOrder(Host.Scene);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public WinLooseCondition Rule { get; }
+
+    public IReadOnlyList<InteractableObject> Movables { get; }
+
+    public bool Ended => Rule.EndState;
+
+    /// <summary>Taps the goals screen away and waits out the second before the level takes touches.</summary>
+    public void StartPlay()
+    {
+        Host.TapScreen(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+        Host.StepSeconds(TouchHandler.StartDelay + 0.1f);
+    }
+
+    /// <summary>Holds a finger on the movable's grip until it has left its holder, then lets go.</summary>
+    public bool Move(int index)
+    {
+        var target = Movables[index];
+        if (target is not Latch pin)
+            throw new InvalidOperationException($"Movable {index} ({target.Name}) is not a pin.");
+        Host.Press(pin.GripPoint);
+        var left = Host.StepUntil(() => !pin.Works || Ended, 5f);
+        Host.Release();
+        Host.StepFrame();
+        return left;
+    }
+
+    /// <summary>Plays the moves in order, letting each settle, then waits for the level to end.</summary>
+    public void Play(IEnumerable<int> path, float maxSecondsAfter = 30f)
+    {
+        StartPlay();
+        foreach (var move in path)
+        {
+            if (Ended)
+                return;
+            Assert.True(Move(move), $"the pin at index {move} did not leave its holder");
+            Host.StepUntil(() => Ended, SettleSeconds);
+        }
+
+        Host.StepUntil(() => Ended, maxSecondsAfter);
+    }
+
+    public string Describe() => $"{Rule.gameState} by {Rule.curCondition}";
+
+    public void Dispose() => Host.Dispose();
+}
