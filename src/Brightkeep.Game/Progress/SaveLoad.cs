@@ -162,6 +162,7 @@ public sealed partial class SaveLoad : Component
         else
         {
             saveInfo = FromStored(stored, gameplayLevels);
+            KeepNextLevelInGame(saveInfo, gameplayLevels);
             if (stored.lST is not null && FBHandler.instance is { } analytics)
                 analytics.LogSessionEndEvent(saveInfo.nextLevel - 1, saveInfo.lastSessionTime, saveInfo.lastState);
             LifeController.Init(stored.lf);
@@ -407,6 +408,20 @@ public sealed partial class SaveLoad : Component
             iQ = stored.iQ,
             levelsInfo = levels,
         };
+    }
+
+    /// <summary>
+    /// A next level the game does not have (a record from a longer build, or a damaged one) would
+    /// start a scene that does not exist; the player goes on from the first level not yet solved.
+    /// </summary>
+    static void KeepNextLevelInGame(SaveInfo record, int gameplayLevels)
+    {
+        if (gameplayLevels <= 0 || (record.nextLevel >= 0 && record.nextLevel < gameplayLevels))
+            return;
+        var firstUnsolved = Array.FindIndex(record.levelsInfo, 0, gameplayLevels, level => !level.IsComplete());
+        var fallBack = Math.Max(firstUnsolved, 0);
+        Log.Warning($"Save data: next level {record.nextLevel} is not in the game ({gameplayLevels} levels); starting from level {fallBack + 1}.");
+        record.nextLevel = fallBack;
     }
 
     static Level ParseLevel(string? text, int index)
