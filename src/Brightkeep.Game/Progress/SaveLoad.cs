@@ -265,6 +265,10 @@ public sealed partial class SaveLoad : Component
             SetFlag(level, (int)LevelFlags.COMPLETE_BEST);
             NewLevelFlagSet?.Invoke(LevelFlags.COMPLETE_BEST);
         }
+
+        // A win is what the player values most: it is on disk before the banner even shows, so a
+        // game closed or killed on the banner still has the level solved.
+        Save();
     }
 
     public static void CompleteTutorial()
