@@ -15,7 +15,7 @@ public class ClosingSceneTests
     [InlineData("1,1,1,1,0", "Every level is solved.")]
     public void The_closing_words_say_how_much_of_the_save_is_solved(string solved, string words)
     {
-        var levels = string.Join(",", solved.Split(',').Select(flag => "\"{\\\"flags\\\":" + flag + "}\""));
+        var levels = ProgressFixture.LevelEntries(solved);
         using var f = new ProgressFixture(levels: 4, beforeLoad: () => Prefs.SetString(SaveLoad.SaveKey, $"{{\"l\":[{levels}]}}"),
             inEveryScene: scene =>
             {

@@ -130,7 +130,7 @@ public class StartUpTests
     [InlineData(4, "1,1,1,1", 0)]
     public void A_next_level_outside_the_game_starts_the_first_unsolved_one_and_keeps_the_rest(int stored, string solved, int expected)
     {
-        var levels = string.Join(",", solved.Split(',').Select(flag => "\"{\\\"flags\\\":" + flag + "}\""));
+        var levels = ProgressFixture.LevelEntries(solved);
         using var f = Boot(stored: () => Prefs.SetString(SaveLoad.SaveKey, $"{{\"cQ\":7,\"nL\":{stored},\"f\":2,\"l\":[{levels}]}}"));
         FramesUntilTap(f);
 
