@@ -62,6 +62,10 @@ public static class LaunchParser
                 }
                 else if (i + 1 < args.Count)
                 {
+                    // "--screenshot --frames 30" forgot the path; taking the next option as it
+                    // would write a file called "--frames" and lose the option.
+                    if (args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        return (null, $"{option.Name} needs {option.Value}, not the option '{args[i + 1]}'");
                     value = args[++i];
                 }
                 else

@@ -44,6 +44,8 @@ public class LaunchParserTests
     [InlineData(new[] { "--frames", "ten" }, "whole number above 0")]
     [InlineData(new[] { "--scene" }, "--scene needs NAME")]
     [InlineData(new[] { "--fixed-step=yes" }, "takes no value")]
+    [InlineData(new[] { "--screenshot", "--frames", "30" }, "--screenshot needs PATH, not the option '--frames'")]
+    [InlineData(new[] { "--scene", "--help" }, "--scene needs NAME, not the option '--help'")]
     public void BadCommandLinesSayWhatIsWrong(string[] args, string message)
     {
         var (options, error) = LaunchParser.Parse(args);

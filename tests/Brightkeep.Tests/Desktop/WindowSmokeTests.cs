@@ -48,6 +48,20 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(leftInBox < 20 * ballArea, $"{leftInBox} ball-coloured pixels still in the box.");
     }
 
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run()
+    {
+        // A file where the picture's folder should be: neither the folder nor the picture can be made.
+        var blocker = Path.Combine(folder, "taken");
+        File.WriteAllText(blocker, "");
+
+        var (code, _, errors) = GameProcess.Run(folder, TimeSpan.FromMinutes(2),
+            "--scene", SandboxScene.Name, "--frames", "2", "--screenshot", Path.Combine(blocker, "shot.png"));
+
+        Assert.NotEqual(0, code);
+        Assert.Contains("shot.png", errors);
+    }
+
     static int Row(PngPicture picture, float worldY) =>
         Math.Clamp((int)((picture.Height / 2f) - (worldY * picture.Height / (2f * HalfHeight))), 0, picture.Height - 1);
 
