@@ -52,10 +52,11 @@ public static class Envelope
             var last = result[^1];
             var best = -1;
             var bestDirection = 0f;
+            var leftStart = result.Count > 1;
             for (var i = 0; i < work.Count; i++)
             {
-                var direction = MathF.Atan2(work[i].Y - last.Y, work[i].X - last.X);
-                if (direction < upper && direction > -MathF.PI && (best < 0 || direction > bestDirection))
+                var direction = HullDirection(last, work[i], leftStart);
+                if (direction < upper && direction >= -MathF.PI && (best < 0 || direction > bestDirection))
                 {
                     best = i;
                     bestDirection = direction;
@@ -64,7 +65,7 @@ public static class Envelope
             if (best < 0)
             {
                 best = 0;
-                bestDirection = MathF.Atan2(work[0].Y - last.Y, work[0].X - last.X);
+                bestDirection = HullDirection(last, work[0], leftStart);
             }
             var chosen = work[best];
             if (Same(chosen, start))
@@ -73,6 +74,17 @@ public static class Envelope
             work.RemoveAt(best);
             upper = bestDirection;
         }
+    }
+
+    /// <summary>
+    /// The direction of a hull step, in radians. Once the walk has left the start, straight left
+    /// is the furthest clockwise it can still turn (the way home along a flat bottom), so it
+    /// counts as −π rather than the +π atan2 gives, which would lie above every bound.
+    /// </summary>
+    static float HullDirection(Vector3 from, Vector3 to, bool leftStart)
+    {
+        var direction = MathF.Atan2(to.Y - from.Y, to.X - from.X);
+        return leftStart && direction >= MathF.PI ? -MathF.PI : direction;
     }
 
     /// <summary>

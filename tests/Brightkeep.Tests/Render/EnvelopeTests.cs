@@ -49,6 +49,50 @@ public class EnvelopeTests
         Assert.Equal([new(2, 0, 0), new(0, 0.1f, 0), new(0, 2, 0), new(2, 2, 0)], hull);
     }
 
+    /// <summary>
+    /// Shapes with a flat bottom (and flat tops and upright sides), their corners clockwise from
+    /// the first lowest one, each with one point inside put at every place in the list.
+    /// </summary>
+    public static TheoryData<string, int> FlatShapes()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var shape in new[] { "square", "wide", "tall", "trapezoid", "pentagon" })
+        {
+            for (var place = 0; place <= Corners(shape).Count; place++)
+                data.Add(shape, place);
+        }
+
+        return data;
+    }
+
+    static List<Vector3> Corners(string shape) => shape switch
+    {
+        "square" => [new(0, 0, 0), new(0, 1, 0), new(1, 1, 0), new(1, 0, 0)],
+        "wide" => [new(0, 0, 0), new(0, 1, 0), new(4, 1, 0), new(4, 0, 0)],
+        "tall" => [new(0, 0, 0), new(0, 5, 0), new(0.5f, 5, 0), new(0.5f, 0, 0)],
+        "trapezoid" => [new(0, 0, 0), new(1, 2, 0), new(2, 2, 0), new(3, 0, 0)],
+        _ => [new(0, 0, 0), new(-1, 1, 0), new(1, 2, 0), new(3, 1, 0), new(2, 0, 0)],
+    };
+
+    [Theory]
+    [MemberData(nameof(FlatShapes))]
+    public void Hull_of_a_shape_with_a_flat_bottom_is_its_corners_whatever_the_place_of_an_inner_point(string shape, int place)
+    {
+        var corners = Corners(shape);
+        var points = new List<Vector3>(corners);
+        points.Insert(place, new Vector3(0.4f, 0.5f, 0));
+
+        Assert.Equal(corners, Envelope.NoSmoothingPath(points));
+    }
+
+    [Fact]
+    public void Hull_corners_listed_in_another_order_come_back_clockwise_from_the_first_lowest()
+    {
+        List<Vector3> points = [new(0.5f, 0.5f, 0), new(0, 0, 0), new(1, 0, 0), new(1, 1, 0), new(0, 1, 0), new(0.3f, 0.8f, 0)];
+
+        Assert.Equal([new(0, 0, 0), new(0, 1, 0), new(1, 1, 0), new(1, 0, 0)], Envelope.NoSmoothingPath(points));
+    }
+
     [Fact]
     public void Hull_of_points_on_one_horizontal_line_is_the_start_alone()
     {
