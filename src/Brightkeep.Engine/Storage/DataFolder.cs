@@ -11,6 +11,11 @@ public static class DataFolder
 {
     public const string OverrideVariable = "BRIGHTKEEP_DATA_DIR";
 
+    /// <summary>The folder the player was last told could not be made.</summary>
+    static string? refusedFolder;
+
+    static DataFolder() => StaticState.Register(() => refusedFolder = null);
+
     /// <summary>Where the data folder is, without touching the disk.</summary>
     public static string Resolve()
     {
@@ -52,7 +57,10 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Data folder {folder} could not be created ({e.Message}); nothing will be kept between runs.");
+            // Each file of the folder asks for it; the player needs telling once.
+            if (refusedFolder != folder)
+                Log.Warning($"Data folder {folder} could not be created ({e.Message}); nothing will be kept between runs.");
+            refusedFolder = folder;
         }
         return folder;
     }

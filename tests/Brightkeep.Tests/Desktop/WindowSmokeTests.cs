@@ -62,6 +62,21 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("shot.png", errors);
     }
 
+    [WindowFact]
+    public void A_start_with_no_sound_card_and_no_data_folder_says_each_thing_once_in_the_games_words()
+    {
+        var blocker = Path.Combine(folder, "taken");
+        File.WriteAllText(blocker, "");
+
+        var (code, _, errors) = GameProcess.Run(Path.Combine(blocker, "data"), TimeSpan.FromMinutes(2), "--level", "1", "--frames", "30");
+
+        Assert.True(code == 0, $"The game exited with {code}: {errors}");
+        var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        // Only the game's own lines, each at most once: no sound library's chatter, no repeats.
+        Assert.All(lines, line => Assert.StartsWith("[", line, StringComparison.Ordinal));
+        Assert.Equal(lines.Length, lines.Distinct().Count());
+    }
+
     static int Row(PngPicture picture, float worldY) =>
         Math.Clamp((int)((picture.Height / 2f) - (worldY * picture.Height / (2f * HalfHeight))), 0, picture.Height - 1);
 
