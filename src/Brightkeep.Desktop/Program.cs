@@ -25,6 +25,8 @@ public static class Program
         // Replaying levels needs no window, so it runs even with no display.
         if (options.VerifyLevels)
             return VerifyLevelsCommand.Run(Console.Out);
+        if (options.Soak)
+            return SoakCommand.Run(Console.Out, options.Seeds ?? SoakCommand.DefaultSeeds, options.Frames ?? SoakCommand.DefaultFrames);
 
         // A launch that cannot work is refused before a window is even looked for.
         var (plan, planProblem) = LaunchPlan.For(options);

@@ -28,4 +28,10 @@ public sealed class LaunchOptions
 
     /// <summary>Replay every level's solutions headlessly and report, instead of opening a window.</summary>
     public bool VerifyLevels { get; set; }
+
+    /// <summary>Play every level under random input for a while and report what went wrong.</summary>
+    public bool Soak { get; set; }
+
+    /// <summary>How many seeds the soak plays each level with.</summary>
+    public int? Seeds { get; set; }
 }

@@ -15,7 +15,8 @@ public static class LaunchParser
         new("--scene", "NAME", "open this scene of the build list instead of the first", (o, v) => o.Scene = v),
         new("--level", "N", "play level N (as numbered in the game, from 1) straight away", (o, v) => o.Level = PositiveInt("--level", v)),
         new("--autoplay", null, "play the level's first stored solution", (o, _) => o.Autoplay = true),
-        new("--frames", "N", "quit after N frames", (o, v) => o.Frames = PositiveInt("--frames", v)),
+        new("--frames", "N", "quit after N frames (with soak: frames of each run)", (o, v) => o.Frames = PositiveInt("--frames", v)),
+        new("--seeds", "N", "with soak: play each level with seeds 1 to N", (o, v) => o.Seeds = PositiveInt("--seeds", v)),
         new("--screenshot", "PATH", "write the last frame as a PNG to PATH", (o, v) => o.ScreenshotPath = v),
         new("--fixed-step", null, "run every frame as exactly 1/60 s", (o, _) => o.FixedStep = true),
         // Drives the pointer from a script instead of the mouse; the window smoke test uses it.
@@ -23,7 +24,7 @@ public static class LaunchParser
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 
-    public const string Usage = "usage: Brightkeep [verify-levels] [--level N] [--autoplay] [--scene NAME] [--frames N] [--screenshot PATH] [--fixed-step] [--help]";
+    public const string Usage = "usage: Brightkeep [verify-levels | soak [--seeds N]] [--level N] [--autoplay] [--scene NAME] [--frames N] [--screenshot PATH] [--fixed-step] [--help]";
 
     /// <summary>The options, or a message saying what is wrong with the command line.</summary>
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -46,6 +47,12 @@ public static class LaunchParser
             if (i == 0 && name == VerifyLevelsCommand)
             {
                 options.VerifyLevels = true;
+                continue;
+            }
+
+            if (i == 0 && name == SoakCommandName)
+            {
+                options.Soak = true;
                 continue;
             }
 
@@ -94,6 +101,9 @@ public static class LaunchParser
     /// <summary>The command that replays every level's stored solutions headlessly.</summary>
     public const string VerifyLevelsCommand = "verify-levels";
 
+    /// <summary>The command that plays every level headlessly under random input.</summary>
+    public const string SoakCommandName = "soak";
+
     public static string HelpText()
     {
         var lines = new List<string>
@@ -102,6 +112,8 @@ public static class LaunchParser
             "",
             "With no arguments the game starts at its first scene.",
             $"  {VerifyLevelsCommand,-20} replay every level's stored solutions without a window; exit 1 if any fails",
+            $"  {SoakCommandName,-20} play every level without a window under random taps, holds and drags",
+            $"  {"",-20} (--seeds N, default {SoakCommand.DefaultSeeds}; --frames N, default {SoakCommand.DefaultFrames}); exit 1 if any run fails",
             "",
         };
         foreach (var o in Table)

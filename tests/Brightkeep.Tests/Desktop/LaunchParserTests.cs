@@ -31,6 +31,18 @@ public class LaunchParserTests
         Assert.Equal("5 down 0,0", options.Script);
     }
 
+    [Fact]
+    public void SoakTakesItsSeedsAndFrames()
+    {
+        var (options, error) = LaunchParser.Parse(["soak", "--seeds", "4", "--frames", "10000"]);
+
+        Assert.Null(error);
+        Assert.True(options!.Soak);
+        Assert.Equal(4, options.Seeds);
+        Assert.Equal(10000, options.Frames);
+        Assert.False(LaunchParser.Parse(["--frames", "5", "soak"]).Options is { Soak: true });
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
