@@ -183,6 +183,20 @@ public class SaveLoadTests
     }
 
     [Fact]
+    public void An_IQ_too_large_for_a_float_starts_again_and_the_record_still_saves()
+    {
+        var record = FreshRecord(2).Replace("\"iQ\":50", "\"iQ\":1e39", StringComparison.Ordinal).Replace("\"cQ\":20000", "\"cQ\":77", StringComparison.Ordinal);
+        using var f = new ProgressFixture(levels: 2, beforeLoad: () => Prefs.SetString(SaveKey, record));
+
+        Init();
+        Save();
+
+        Assert.Equal(50f, GetIQ());
+        Assert.Equal(77, GetCoins());
+        Assert.Contains("\"iQ\":50", f.Store.GetString(SaveKey), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Dates_are_written_the_same_whatever_the_culture()
     {
         var instant = new DateTime(2026, 3, 4, 17, 5, 6, DateTimeKind.Utc);
