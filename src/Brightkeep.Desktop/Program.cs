@@ -25,6 +25,10 @@ public static class Program
         // Replaying levels needs no window, so it runs even with no display.
         if (options.VerifyLevels)
             return VerifyLevelsCommand.Run(Console.Out);
+        if (options.SaveForeverFolder is { } folder)
+            return KillSavesCommand.SaveForever(folder);
+        if (options.KillSaves)
+            return KillSavesCommand.Run(Console.Out, options.Kills ?? KillSavesCommand.DefaultKills);
         if (options.Soak)
             return SoakCommand.Run(Console.Out, options.Seeds ?? SoakCommand.DefaultSeeds, options.Frames ?? SoakCommand.DefaultFrames);
 

@@ -34,4 +34,13 @@ public sealed class LaunchOptions
 
     /// <summary>How many seeds the soak plays each level with.</summary>
     public int? Seeds { get; set; }
+
+    /// <summary>Kill the game again and again while it saves, and check what each kill leaves.</summary>
+    public bool KillSaves { get; set; }
+
+    /// <summary>How many times kill-saves kills the saving game.</summary>
+    public int? Kills { get; set; }
+
+    /// <summary>The folder of a game that saves until kill-saves kills it.</summary>
+    public string? SaveForeverFolder { get; set; }
 }
