@@ -56,7 +56,12 @@ public static class Envelope
             for (var i = 0; i < work.Count; i++)
             {
                 var direction = HullDirection(last, work[i], leftStart);
-                if (direction < upper && direction >= -MathF.PI && (best < 0 || direction > bestDirection))
+                // Once under way, a point straight on along the side just walked lies further
+                // out on that side (a side is straight); only at the start is that direction shut.
+                var ahead = leftStart && direction == upper;
+                if (!(direction < upper || ahead) || direction < -MathF.PI)
+                    continue;
+                if (best < 0 || direction > bestDirection || (leftStart && direction == bestDirection && Beats(work[i], work[best], last, start)))
                 {
                     best = i;
                     bestDirection = direction;
@@ -75,6 +80,14 @@ public static class Envelope
             upper = bestDirection;
         }
     }
+
+    /// <summary>
+    /// Of two points in one direction, the one the walk goes to: the start, which closes the
+    /// hull, else the far end of the side, since stopping at a nearer one would shut that
+    /// direction and leave the far corner out.
+    /// </summary>
+    static bool Beats(Vector3 candidate, Vector3 best, Vector3 from, Vector3 start) =>
+        !Same(best, start) && (Same(candidate, start) || Vector3.DistanceSquared(candidate, from) > Vector3.DistanceSquared(best, from));
 
     /// <summary>
     /// The direction of a hull step, in radians. Once the walk has left the start, straight left
