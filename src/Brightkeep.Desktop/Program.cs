@@ -25,6 +25,12 @@ public static class Program
         // Replaying levels needs no window, so it runs even with no display.
         if (options.VerifyLevels)
             return VerifyLevelsCommand.Run(Terminal.Out);
+        if (options.SaveForeverFolder is { } folder)
+            return KillSavesCommand.SaveForever(folder);
+        if (options.KillSaves)
+            return KillSavesCommand.Run(Terminal.Out, options.Kills ?? KillSavesCommand.DefaultKills);
+        if (options.Soak)
+            return SoakCommand.Run(Terminal.Out, options.Seeds ?? SoakCommand.DefaultSeeds, options.Frames ?? SoakCommand.DefaultFrames);
 
         // A launch that cannot work is refused before a window is even looked for.
         var (plan, planProblem) = LaunchPlan.For(options);

@@ -131,6 +131,6 @@ public sealed class GameSetup
     void BuildLevel(Scene scene, string path)
     {
         LevelFrame.AddTo(scene);
-        Loader.Load(scene, path);
+        Loader.Load(scene, path, ContentPaths.Shown(ContentRoot, path));
     }
 }

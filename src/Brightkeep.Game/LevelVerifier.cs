@@ -15,10 +15,11 @@ public static class LevelVerifier
     /// <summary>How long a level may run after its last move before it counts as not won.</summary>
     public const float SecondsAfterLastMove = 30f;
 
-    public sealed record Outcome(string Scene, int Solution, int[] Path, bool Won, string Result)
+    /// <param name="Hash">The state of every body when the replay stopped (<see cref="BodyStateHash"/>); empty when the level did not load.</param>
+    public sealed record Outcome(string Scene, int Solution, int[] Path, bool Won, string Result, string Hash = "")
     {
         public override string ToString() =>
-            string.Create(CultureInfo.InvariantCulture, $"{(Won ? "PASS" : "FAIL")} {Scene} solution {Solution + 1} [{string.Join(", ", Path)}]: {Result}");
+            string.Create(CultureInfo.InvariantCulture, $"{(Won ? "PASS" : "FAIL")} {Scene} solution {Solution + 1} [{string.Join(", ", Path)}]: {Result}{(Hash.Length > 0 ? $" (bodies {Hash})" : "")}");
     }
 
     public static IEnumerable<Outcome> VerifyAll(GameSetup setup)
@@ -63,10 +64,11 @@ public static class LevelVerifier
 
         var rule = WinLooseCondition.instance;
         var problems = player.Problems.Count > 0 ? "; " + string.Join("; ", player.Problems) : "";
+        var hash = BodyStateHash.Of(host.Scene);
         if (rule is null)
-            return new Outcome(scene, solution, path, false, "the level has no rule" + problems);
+            return new Outcome(scene, solution, path, false, "the level has no rule" + problems, hash);
         var result = rule.EndState ? $"{rule.gameState} by {rule.curCondition}" : "did not end";
-        return new Outcome(scene, solution, path, rule.gameState == WinLooseCondition.GameState.WIN, result + problems);
+        return new Outcome(scene, solution, path, rule.gameState == WinLooseCondition.GameState.WIN, result + problems, hash);
     }
 
     static bool LevelEnded() => WinLooseCondition.instance?.EndState == true;

@@ -35,7 +35,11 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>The sound card, or the silent stand-in (with one line in the log) when there is none.</summary>
     public static IAudioDevice OpenOrSilent()
     {
+        AlsaErrors.Quiet();
+        // Raylib's own warning would say what the line below says; only errors get through.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Raylib.IsAudioDeviceReady())
             return new RaylibAudioDevice();
         Log.Warning("No sound device could be opened; the game plays silent.");

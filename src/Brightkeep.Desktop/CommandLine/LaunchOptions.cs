@@ -28,4 +28,19 @@ public sealed class LaunchOptions
 
     /// <summary>Replay every level's solutions headlessly and report, instead of opening a window.</summary>
     public bool VerifyLevels { get; set; }
+
+    /// <summary>Play every level under random input for a while and report what went wrong.</summary>
+    public bool Soak { get; set; }
+
+    /// <summary>How many seeds the soak plays each level with.</summary>
+    public int? Seeds { get; set; }
+
+    /// <summary>Kill the game again and again while it saves, and check what each kill leaves.</summary>
+    public bool KillSaves { get; set; }
+
+    /// <summary>How many times kill-saves kills the saving game.</summary>
+    public int? Kills { get; set; }
+
+    /// <summary>The folder of a game that saves until kill-saves kills it.</summary>
+    public string? SaveForeverFolder { get; set; }
 }

@@ -15,7 +15,11 @@ public static class LaunchParser
         new("--scene", "NAME", "open this scene of the build list instead of the first", (o, v) => o.Scene = v),
         new("--level", "N", "play level N (as numbered in the game, from 1) straight away", (o, v) => o.Level = PositiveInt("--level", v)),
         new("--autoplay", null, "play the level's first stored solution", (o, _) => o.Autoplay = true),
-        new("--frames", "N", "quit after N frames", (o, v) => o.Frames = PositiveInt("--frames", v)),
+        new("--frames", "N", "quit after N frames (with soak: frames of each run)", (o, v) => o.Frames = PositiveInt("--frames", v)),
+        new("--seeds", "N", "with soak: play each level with seeds 1 to N", (o, v) => o.Seeds = PositiveInt("--seeds", v)),
+        new("--kills", "N", "with kill-saves: how many times to kill the saving game", (o, v) => o.Kills = PositiveInt("--kills", v)),
+        // The saving game that kill-saves starts and kills.
+        new(SaveForeverOption, "FOLDER", "save a coin at a time until killed", (o, v) => o.SaveForeverFolder = v, Hidden: true),
         new("--screenshot", "PATH", "write the last frame as a PNG to PATH", (o, v) => o.ScreenshotPath = v),
         new("--fixed-step", null, "run every frame as exactly 1/60 s", (o, _) => o.FixedStep = true),
         // Drives the pointer from a script instead of the mouse; the window smoke test uses it.
@@ -23,7 +27,7 @@ public static class LaunchParser
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 
-    public const string Usage = "usage: Brightkeep [verify-levels] [--level N] [--autoplay] [--scene NAME] [--frames N] [--screenshot PATH] [--fixed-step] [--help]";
+    public const string Usage = "usage: Brightkeep [verify-levels | soak [--seeds N] | kill-saves [--kills N]] [--level N] [--autoplay] [--scene NAME] [--frames N] [--screenshot PATH] [--fixed-step] [--help]";
 
     /// <summary>The options, or a message saying what is wrong with the command line.</summary>
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -49,6 +53,18 @@ public static class LaunchParser
                 continue;
             }
 
+            if (i == 0 && name == SoakCommandName)
+            {
+                options.Soak = true;
+                continue;
+            }
+
+            if (i == 0 && name == KillSavesCommandName)
+            {
+                options.KillSaves = true;
+                continue;
+            }
+
             var option = Array.Find(Table, o => o.Name == name);
             if (option is null)
                 return (null, $"unknown argument '{arg}'");
@@ -62,6 +78,10 @@ public static class LaunchParser
                 }
                 else if (i + 1 < args.Count)
                 {
+                    // "--screenshot --frames 30" forgot the path; taking the next option as it
+                    // would write a file called "--frames" and lose the option.
+                    if (args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        return (null, $"{option.Name} needs {option.Value}, not the option '{args[i + 1]}'");
                     value = args[++i];
                 }
                 else
@@ -90,6 +110,14 @@ public static class LaunchParser
     /// <summary>The command that replays every level's stored solutions headlessly.</summary>
     public const string VerifyLevelsCommand = "verify-levels";
 
+    /// <summary>The command that plays every level headlessly under random input.</summary>
+    public const string SoakCommandName = "soak";
+
+    /// <summary>The command that kills the game while it saves and checks what is left.</summary>
+    public const string KillSavesCommandName = "kill-saves";
+
+    public const string SaveForeverOption = "--save-forever";
+
     public static string HelpText()
     {
         var lines = new List<string>
@@ -98,6 +126,10 @@ public static class LaunchParser
             "",
             "With no arguments the game starts at its first scene.",
             $"  {VerifyLevelsCommand,-20} replay every level's stored solutions without a window; exit 1 if any fails",
+            $"  {SoakCommandName,-20} play every level without a window under random taps, holds and drags",
+            $"  {"",-20} (--seeds N, default {SoakCommand.DefaultSeeds}; --frames N, default {SoakCommand.DefaultFrames}); exit 1 if any run fails",
+            $"  {KillSavesCommandName,-20} kill the saving game at random moments (--kills N, default {KillSavesCommand.DefaultKills})",
+            $"  {"",-20} and check each time that the old record or the new one is left whole; exit 1 if not",
             "",
         };
         foreach (var o in Table)

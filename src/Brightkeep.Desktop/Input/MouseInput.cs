@@ -27,6 +27,13 @@ public sealed class MouseInput : IInputSource
         if (Raylib.IsMouseButtonReleased(MouseButton.Left))
             changes.Add(PointerChange.Lift(position));
 
+        var (held, pressed) = ReadKeys();
+        return WindowKeys.ForGame(new InputFrame(position, changes, held, pressed));
+    }
+
+    /// <summary>The keys down now and those that went down since the last frame.</summary>
+    public static (List<Key> Held, List<Key> Pressed) ReadKeys()
+    {
         var held = new List<Key>();
         var pressed = new List<Key>();
         foreach (var (key, raylib) in Keys)
@@ -37,7 +44,7 @@ public sealed class MouseInput : IInputSource
                 pressed.Add(key);
         }
 
-        return new InputFrame(position, changes, held, pressed);
+        return (held, pressed);
     }
 
     static (Key, KeyboardKey)[] BuildKeyTable()

@@ -92,14 +92,25 @@ public static class DesktopGame
                 break;
         }
 
-        if (options.ScreenshotPath is { } shot && target.SavePng(shot))
-            Terminal.Say($"screenshot written to {Path.GetFullPath(shot)}");
+        var exitCode = 0;
+        if (options.ScreenshotPath is { } shot)
+        {
+            if (target.SavePng(shot))
+            {
+                Terminal.Say($"screenshot written to {Path.GetFullPath(shot)}");
+            }
+            else
+            {
+                // The screenshot has said why; a picture asked for and not made fails the run.
+                exitCode = 1;
+            }
+        }
 
         // Components save what they keep when told the game is closing.
         host.Quit();
         AudioSystem.Use(new SilentAudioDevice());
         (audio as IDisposable)?.Dispose();
-        return 0;
+        return exitCode;
     }
 
     /// <summary>The first stored solution of the level being opened, or null with a message.</summary>

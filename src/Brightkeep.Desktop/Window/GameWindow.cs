@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brightkeep.Desktop.Input;
 using Raylib_cs;
 
 namespace Brightkeep.Desktop.Window;
@@ -48,16 +49,16 @@ public sealed class GameWindow : IDisposable
     /// <summary>F11 or Alt+Enter switch between a window and the whole screen.</summary>
     public static void HandleFullscreenKeys()
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        var (held, pressed) = MouseInput.ReadKeys();
+        if (WindowKeys.TogglesFullscreen(held, pressed))
             Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>Ctrl+Q closes the game the way closing the window does (Esc never quits).</summary>
     public static bool QuitKeyPressed()
     {
-        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        return ctrl && Raylib.IsKeyPressed(KeyboardKey.Q);
+        var (held, pressed) = MouseInput.ReadKeys();
+        return WindowKeys.Quits(held, pressed);
     }
 
     /// <summary>Shows the finished view, scaled into its place, with black bars around it.</summary>

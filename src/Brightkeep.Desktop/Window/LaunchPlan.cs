@@ -38,19 +38,33 @@ public sealed record LaunchPlan(GameSetup Setup, BuildList BuildList, int StartI
             return (new LaunchPlan(setup, setup.BuildList, index, true), null);
         }
 
-        if (options.Scene is { } name)
+        if (options.Scene is { } asked)
         {
+            if (SceneNamed(asked, setup) is not { } name)
+                return (null, $"no scene named '{asked}'; the scenes are {string.Join(", ", SceneNames(setup))}.");
             var index = setup.BuildList.IndexOf(name);
             if (index >= 0)
                 return (new LaunchPlan(setup, setup.BuildList, index, setup.BuildList.Entries[index].File is not null), null);
-            if (!setup.Scenes.Has(name))
-                return (null, $"no scene named '{name}' in the build list.");
             var alone = new BuildList([new BuildEntry(name)]);
             return (new LaunchPlan(GameSetup.For(alone, setup.ContentRoot), alone, 0, false), null);
         }
 
         return (new LaunchPlan(setup, setup.BuildList, 0, false), null);
     }
+
+    /// <summary>
+    /// The scene a name on the command line means: its own spelling first, then any scene that
+    /// differs only in case, since "sandbox" can only mean the sandbox.
+    /// </summary>
+    static string? SceneNamed(string asked, GameSetup setup)
+    {
+        var names = SceneNames(setup).ToList();
+        return names.Find(n => n == asked) ?? names.Find(n => string.Equals(n, asked, StringComparison.OrdinalIgnoreCase));
+    }
+
+    /// <summary>The build list in order, then the scenes made in code that run on their own.</summary>
+    static IEnumerable<string> SceneNames(GameSetup setup) =>
+        setup.BuildList.Entries.Select(e => e.Name).Concat(setup.Scenes.Names).Distinct();
 
     public string StartScene => BuildList.Entries[StartIndex].Name;
 }

@@ -14,6 +14,18 @@ public static class ContentPaths
 
     public static string Combine(params string[] parts) => Path.Combine([Root, .. parts]);
 
+    /// <summary>
+    /// A content file as its author knows it, "content/levels/level02.json", rather than the copy
+    /// the build put beside the program; a file outside the content folder keeps its own path.
+    /// </summary>
+    public static string Shown(string contentRoot, string path)
+    {
+        var relative = Path.GetRelativePath(contentRoot, path);
+        if (relative.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(relative))
+            return path;
+        return "content/" + relative.Replace(Path.DirectorySeparatorChar, '/');
+    }
+
     static string Locate()
     {
         foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })

@@ -17,6 +17,9 @@ public sealed class SceneCatalog
 
     public bool Has(string name) => builders.ContainsKey(name);
 
+    /// <summary>The scenes built in code, in the order they were registered.</summary>
+    public IEnumerable<string> Names => builders.Keys;
+
     internal Action<Scene>? Resolve(BuildEntry entry, string contentRoot)
     {
         if (builders.TryGetValue(entry.Name, out var build))

@@ -42,6 +42,7 @@ public sealed class EventJournal
 {
     readonly string? path;
     readonly List<string> lines = [];
+    bool writeRefused;
 
     public EventJournal(string? path = null) => this.path = path;
 
@@ -64,14 +65,14 @@ public sealed class EventJournal
         try
         {
             File.AppendAllText(path, line + "\n");
+            writeRefused = false;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Core.Log.Warning($"Analytics journal could not be written: {e.Message}");
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            Core.Log.Warning($"Analytics journal could not be written: {e.Message}");
+            // Said once, not once an event; again only after a write has gone through.
+            if (!writeRefused)
+                Core.Log.Warning($"Analytics journal could not be written: {e.Message}");
+            writeRefused = true;
         }
     }
 

@@ -11,6 +11,13 @@ public static class DataFolder
 {
     public const string OverrideVariable = "BRIGHTKEEP_DATA_DIR";
 
+    /// <summary>The folder this host's player was last told could not be made.</summary>
+    static string? RefusedFolder
+    {
+        get => HostServices.Of<RefusalState>().Folder;
+        set => HostServices.Of<RefusalState>().Folder = value;
+    }
+
     /// <summary>Where the data folder is, without touching the disk.</summary>
     public static string Resolve()
     {
@@ -52,11 +59,19 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Data folder {folder} could not be created ({e.Message}); nothing will be kept between runs.");
+            // Each file of the folder asks for it; the player needs telling once.
+            if (RefusedFolder != folder)
+                Log.Warning($"Data folder {folder} could not be created ({e.Message}); nothing will be kept between runs.");
+            RefusedFolder = folder;
         }
         return folder;
     }
 
     /// <summary>The full path of a file in the data folder (the folder is created if missing).</summary>
     public static string PathOf(string fileName) => Path.Combine(Ensure(), fileName);
+
+    sealed class RefusalState
+    {
+        public string? Folder;
+    }
 }

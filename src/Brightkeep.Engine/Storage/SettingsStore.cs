@@ -12,6 +12,7 @@ public sealed class SettingsStore
     public const string DefaultFileName = "settings.json";
 
     readonly SortedDictionary<string, object> values;
+    bool saveRefused;
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>, reading what is there now.</summary>
     public SettingsStore(string filePath)
@@ -65,11 +66,16 @@ public sealed class SettingsStore
         try
         {
             SettingsFile.WriteAtomically(FilePath, SettingsFile.Serialize(values));
+            saveRefused = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Settings could not be saved to {FilePath} ({e.Message}); the changes are kept for this run and go out with the next save that succeeds.");
+            // Every coin saves: a disk that refuses once refuses each time, and saying so each
+            // time would bury the log. It is said again only after a save has gone through.
+            if (!saveRefused)
+                Log.Warning($"Settings could not be saved to {FilePath} ({e.Message}); the changes are kept for this run and go out with the next save that succeeds.");
+            saveRefused = true;
             return false;
         }
     }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Brightkeep.Engine.Hosting;
 
 namespace Brightkeep.Game.Content;
 
@@ -48,11 +49,12 @@ public sealed class LevelData
         if (name is null)
             return null;
         var path = PathOf(contentRoot, name);
-        return File.Exists(path) ? Load(path) : null;
+        return File.Exists(path) ? Load(path, ContentPaths.Shown(contentRoot, path)) : null;
     }
 
-    public static LevelData Load(string path)
+    public static LevelData Load(string path, string? shownAs = null)
     {
+        var shown = shownAs ?? path;
         string text;
         try
         {
@@ -60,10 +62,10 @@ public sealed class LevelData
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new LevelFormatException(path, "", $"the file cannot be read: {e.Message}", inner: e);
+            throw new LevelFormatException(shown, "", $"the file cannot be read: {e.Message}", inner: e);
         }
 
-        return Parse(text, path, Path.GetFileNameWithoutExtension(path));
+        return Parse(text, shown, Path.GetFileNameWithoutExtension(path));
     }
 
     /// <summary>Every record in the folder, by name.</summary>

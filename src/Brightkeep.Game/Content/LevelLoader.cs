@@ -40,9 +40,13 @@ public sealed class LevelLoader(TemplateCatalog catalog)
 
     public TemplateCatalog Catalog { get; } = catalog;
 
-    /// <summary>Reads the file and builds its objects into the scene (the hook of the scene catalogue).</summary>
-    public IReadOnlyList<GameObject> Load(Scene scene, string path)
+    /// <summary>
+    /// Reads the file and builds its objects into the scene (the hook of the scene catalogue);
+    /// faults name the file as <paramref name="shownAs"/> when given.
+    /// </summary>
+    public IReadOnlyList<GameObject> Load(Scene scene, string path, string? shownAs = null)
     {
+        var name = shownAs ?? path;
         string text;
         try
         {
@@ -50,10 +54,10 @@ public sealed class LevelLoader(TemplateCatalog catalog)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new LevelFormatException(path, "", $"the file cannot be read: {e.Message}", inner: e);
+            throw new LevelFormatException(name, "", $"the file cannot be read: {e.Message}", inner: e);
         }
 
-        return LoadText(scene, text, path);
+        return LoadText(scene, text, name);
     }
 
     /// <summary>Builds the objects of a level file's text; <paramref name="file"/> names it in errors.</summary>
@@ -90,10 +94,17 @@ public sealed class LevelLoader(TemplateCatalog catalog)
         }
     }
 
-    static string FirstSentence(string message)
+    /// <summary>The parser's own words without the position it appends, which the fault already gives.</summary>
+    internal static string FirstSentence(string message)
     {
-        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
+        foreach (var tail in new[] { " Path:", " LineNumber:" })
+        {
+            var cut = message.IndexOf(tail, StringComparison.Ordinal);
+            if (cut > 0)
+                message = message[..cut];
+        }
+
+        return message;
     }
 
     /// <summary>One run of the loader over one file.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brightkeep.Engine.Graphics;
 using Brightkeep.Engine.UI;
+using Brightkeep.Game.Progress;
 using Brightkeep.Game.Shared;
 
 namespace Brightkeep.Game.Flow;
@@ -22,7 +23,18 @@ public static class ClosingScene
         var button = root.GameObject.AddComponent<Button>();
         button.OnClick.AddListener(() => loader.LoadNextGameplayScene(false));
         UiBuild.Label(root, "Title", "THE CASTLE IS YOURS", 80, Palette.Gold, new Vector2(0, 240));
-        UiBuild.Label(root, "Subtitle", "Every level is solved.", 56, Color.White, new Vector2(0, 60));
+        UiBuild.Label(root, "Subtitle", SolvedWords(), 56, Color.White, new Vector2(0, 60));
         UiBuild.Label(root, "Prompt", "Tap to play from the first level again", 44, new Color(0.8f, 0.84f, 0.92f), new Vector2(0, -300));
+    }
+
+    /// <summary>
+    /// What the save says about the levels: a player who jumped ahead to the last level has not
+    /// solved the ones skipped.
+    /// </summary>
+    static string SolvedWords()
+    {
+        var levels = SceneLoader.GameplayScenesQuantity;
+        var solved = Enumerable.Range(0, levels).Count(SaveLoad.LevelIsComplete);
+        return solved == levels ? "Every level is solved." : $"{solved} of {levels} levels solved.";
     }
 }

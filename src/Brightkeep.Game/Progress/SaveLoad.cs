@@ -118,6 +118,7 @@ public sealed partial class SaveLoad : Component
         else
         {
             S.Record = FromStored(stored, gameplayLevels);
+            KeepNextLevelInGame(S.Record, gameplayLevels);
             if (stored.lST is not null)
                 S.LastSessionRestored?.Invoke(S.Record.nextLevel - 1, S.Record.lastSessionTime, S.Record.lastState);
             LifeController.Init(stored.lf);
@@ -198,6 +199,10 @@ public sealed partial class SaveLoad : Component
             SetFlag(level, (int)LevelFlags.COMPLETE_BEST);
             S.NewLevelFlagSet?.Invoke(LevelFlags.COMPLETE_BEST);
         }
+
+        // A win is what the player values most: it is on disk before the win panel even shows,
+        // so a game closed or killed there still has the level solved.
+        Save();
     }
 
     public static void CompleteTutorial()

@@ -96,9 +96,35 @@ public sealed partial class SaveLoad
             dateLastLifeTake = DateText.Read(stored.dLLT),
             rewAdCounter = stored.rAC,
             tipsQuant = stored.tQ,
-            iQ = stored.iQ,
+            iQ = FiniteIQ(stored.iQ),
             levelsInfo = levels,
         };
+    }
+
+    /// <summary>
+    /// A next level the game does not have (a record from a longer build, or a damaged one) would
+    /// start a scene that does not exist; the player goes on from the first level not yet solved.
+    /// </summary>
+    static void KeepNextLevelInGame(SaveInfo record, int gameplayLevels)
+    {
+        if (gameplayLevels <= 0 || (record.nextLevel >= 0 && record.nextLevel < gameplayLevels))
+            return;
+        var firstUnsolved = Array.FindIndex(record.levelsInfo, 0, gameplayLevels, level => !level.IsComplete());
+        var fallBack = Math.Max(firstUnsolved, 0);
+        Log.Warning($"Save data: next level {record.nextLevel} is not in the game ({gameplayLevels} levels); starting from level {fallBack + 1}.");
+        record.nextLevel = fallBack;
+    }
+
+    /// <summary>
+    /// A stored IQ too large for a float reads as infinity, which no save could write back; the
+    /// player starts again from the usual score rather than losing every later save.
+    /// </summary>
+    static float FiniteIQ(float stored)
+    {
+        if (float.IsFinite(stored))
+            return stored;
+        Log.Warning($"Save data: IQ {stored} is not a number a save can keep; it starts again at {FreshIQ}.");
+        return FreshIQ;
     }
 
     static Level ParseLevel(string? text, int index)

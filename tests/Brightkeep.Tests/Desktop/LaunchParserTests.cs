@@ -31,6 +31,18 @@ public class LaunchParserTests
         Assert.Equal("5 down 0,0", options.Script);
     }
 
+    [Fact]
+    public void SoakTakesItsSeedsAndFrames()
+    {
+        var (options, error) = LaunchParser.Parse(["soak", "--seeds", "4", "--frames", "10000"]);
+
+        Assert.Null(error);
+        Assert.True(options!.Soak);
+        Assert.Equal(4, options.Seeds);
+        Assert.Equal(10000, options.Frames);
+        Assert.False(LaunchParser.Parse(["--frames", "5", "soak"]).Options is { Soak: true });
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
@@ -44,6 +56,8 @@ public class LaunchParserTests
     [InlineData(new[] { "--frames", "ten" }, "whole number above 0")]
     [InlineData(new[] { "--scene" }, "--scene needs NAME")]
     [InlineData(new[] { "--fixed-step=yes" }, "takes no value")]
+    [InlineData(new[] { "--screenshot", "--frames", "30" }, "--screenshot needs PATH, not the option '--frames'")]
+    [InlineData(new[] { "--scene", "--help" }, "--scene needs NAME, not the option '--help'")]
     public void BadCommandLinesSayWhatIsWrong(string[] args, string message)
     {
         var (options, error) = LaunchParser.Parse(args);

@@ -49,6 +49,35 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(leftInBox < 20 * ballArea, $"{leftInBox} ball-coloured pixels still in the box.");
     }
 
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run()
+    {
+        // A file where the picture's folder should be: neither the folder nor the picture can be made.
+        var blocker = Path.Combine(folder, "taken");
+        File.WriteAllText(blocker, "");
+
+        var (code, _, errors) = GameProcess.Run(folder, TimeSpan.FromMinutes(2),
+            "--scene", SandboxScene.Name, "--frames", "2", "--screenshot", Path.Combine(blocker, "shot.png"));
+
+        Assert.NotEqual(0, code);
+        Assert.Contains("shot.png", errors);
+    }
+
+    [WindowFact]
+    public void A_start_with_no_sound_card_and_no_data_folder_says_each_thing_once_in_the_games_words()
+    {
+        var blocker = Path.Combine(folder, "taken");
+        File.WriteAllText(blocker, "");
+
+        var (code, _, errors) = GameProcess.Run(Path.Combine(blocker, "data"), TimeSpan.FromMinutes(2), "--level", "1", "--frames", "30");
+
+        Assert.True(code == 0, $"The game exited with {code}: {errors}");
+        var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        // Only the game's own lines, each at most once: no sound library's chatter, no repeats.
+        Assert.All(lines, line => Assert.StartsWith("[", line, StringComparison.Ordinal));
+        Assert.Equal(lines.Length, lines.Distinct().Count());
+    }
+
     static int Row(PngPicture picture, float worldY) =>
         Math.Clamp((int)((picture.Height / 2f) - (worldY * picture.Height / (2f * HalfHeight))), 0, picture.Height - 1);
 

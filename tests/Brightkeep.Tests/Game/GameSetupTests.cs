@@ -53,6 +53,21 @@ public class GameSetupTests
         Assert.Equal(WinLooseCondition.LevelGoal.KILL_GOBLIN, host.Scene.FindObjectOfType<WinLooseCondition>()!.levelGoal);
     }
 
+    [Theory]
+    [InlineData("""{ "objects": [ """, "content/levels/broken.json: at line 1, column 16: not valid JSON")]
+    [InlineData("""{ "objects": [ { "template": "Knigt" } ] }""", "content/levels/broken.json: at objects[0].template")]
+    public void A_broken_level_is_named_by_the_content_path_the_author_edits_with_one_position(string badLevel, string start)
+    {
+        using var content = Content(badLevel);
+        using var host = GameSetup.Load(content.Path).CreateHost();
+
+        host.LoadNow("Broken$broken");
+
+        Assert.StartsWith(start, host.LoadError, StringComparison.Ordinal);
+        Assert.DoesNotContain("LineNumber", host.LoadError, StringComparison.Ordinal);
+        Assert.DoesNotContain(content.Path, host.LoadError, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_scenes_without_a_file_are_built_in_code_and_layers_are_named_after_the_host_resets()
     {

@@ -52,10 +52,16 @@ public static class Envelope
             var last = result[^1];
             var best = -1;
             var bestDirection = 0f;
+            var leftStart = result.Count > 1;
             for (var i = 0; i < work.Count; i++)
             {
-                var direction = MathF.Atan2(work[i].Y - last.Y, work[i].X - last.X);
-                if (direction < upper && direction > -MathF.PI && (best < 0 || direction > bestDirection))
+                var direction = HullDirection(last, work[i], leftStart);
+                // Once under way, a point straight on along the side just walked lies further
+                // out on that side (a side is straight); only at the start is that direction shut.
+                var ahead = leftStart && direction == upper;
+                if (!(direction < upper || ahead) || direction < -MathF.PI)
+                    continue;
+                if (best < 0 || direction > bestDirection || (leftStart && direction == bestDirection && Beats(work[i], work[best], last, start)))
                 {
                     best = i;
                     bestDirection = direction;
@@ -64,7 +70,7 @@ public static class Envelope
             if (best < 0)
             {
                 best = 0;
-                bestDirection = MathF.Atan2(work[0].Y - last.Y, work[0].X - last.X);
+                bestDirection = HullDirection(last, work[0], leftStart);
             }
             var chosen = work[best];
             if (Same(chosen, start))
@@ -73,6 +79,25 @@ public static class Envelope
             work.RemoveAt(best);
             upper = bestDirection;
         }
+    }
+
+    /// <summary>
+    /// Of two points in one direction, the one the walk goes to: the start, which closes the
+    /// hull, else the far end of the side, since stopping at a nearer one would shut that
+    /// direction and leave the far corner out.
+    /// </summary>
+    static bool Beats(Vector3 candidate, Vector3 best, Vector3 from, Vector3 start) =>
+        !Same(best, start) && (Same(candidate, start) || Vector3.DistanceSquared(candidate, from) > Vector3.DistanceSquared(best, from));
+
+    /// <summary>
+    /// The direction of a hull step, in radians. Once the walk has left the start, straight left
+    /// is the furthest clockwise it can still turn (the way home along a flat bottom), so it
+    /// counts as −π rather than the +π atan2 gives, which would lie above every bound.
+    /// </summary>
+    static float HullDirection(Vector3 from, Vector3 to, bool leftStart)
+    {
+        var direction = MathF.Atan2(to.Y - from.Y, to.X - from.X);
+        return leftStart && direction >= MathF.PI ? -MathF.PI : direction;
     }
 
     /// <summary>

@@ -69,4 +69,43 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(3, store.GetInt("coins"));
         Assert.Equal(2, Log.Lines.Count(l => l.Level == LogLevel.Warning));
     }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_says_each_thing_once_however_often_it_is_tried()
+    {
+        var blocker = folder.File("a file");
+        File.WriteAllText(blocker, "");
+        Environment.SetEnvironmentVariable(DataFolder.OverrideVariable, Path.Combine(blocker, "data"));
+
+        var store = SettingsStore.OpenDefault();
+        var journal = new Brightkeep.Engine.Kits.EventJournal(DataFolder.PathOf("analytics.jsonl"));
+        for (var i = 0; i < 4; i++)
+        {
+            store.SetInt("coins", i);
+            store.Save();
+            journal.Write("game", "coins", [], DateTime.UnixEpoch);
+        }
+
+        var warnings = Log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text).ToList();
+        Assert.Equal(3, warnings.Count);
+        Assert.Single(warnings, w => w.StartsWith("Data folder", StringComparison.Ordinal));
+        Assert.Single(warnings, w => w.StartsWith("Settings could not be saved", StringComparison.Ordinal));
+        Assert.Single(warnings, w => w.StartsWith("Analytics journal could not be written", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_save_that_fails_again_after_one_went_through_says_so_again()
+    {
+        var file = folder.File("settings.json");
+        var store = new SettingsStore(file);
+        Directory.CreateDirectory(file + ".tmp");
+        store.Save();
+        store.Save();
+        Directory.Delete(file + ".tmp");
+        Assert.True(store.Save());
+        Directory.CreateDirectory(file + ".tmp");
+        store.Save();
+
+        Assert.Equal(2, Log.Lines.Count(l => l.Text.StartsWith("Settings could not be saved", StringComparison.Ordinal)));
+    }
 }

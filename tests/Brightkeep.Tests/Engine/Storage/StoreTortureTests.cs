@@ -80,6 +80,19 @@ public sealed class StoreTortureTests : IDisposable
         Assert.True(lastCoins > 20000 + 30, $"only {lastCoins - 20000} saves completed");
     }
 
+    [Fact]
+    public void The_kill_saves_command_kills_the_saving_game_and_finds_the_old_or_the_new_record_each_time()
+    {
+        var noDisplay = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+        var (code, output, errors) = Desktop.GameProcess.Run(folder.Path, TimeSpan.FromMinutes(2), noDisplay, "kill-saves", "--kills", "15");
+
+        Assert.True(code == 0, $"exit {code}: {output}{errors}");
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Trim()).ToList();
+        Assert.Matches(@"^15 kills, \d+ saves completed, 0 unreadable stores, 0 records neither old nor new$", lines[^2]);
+        Assert.Equal("15 passed, 0 failed", lines[^1]);
+    }
+
     string RunAndKill(int millisecondsAfterStart, string? mode = null)
     {
         var start = new ProcessStartInfo("dotnet")

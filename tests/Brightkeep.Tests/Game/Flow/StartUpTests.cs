@@ -192,4 +192,25 @@ public class StartUpTests
 
         public void UpdateUserProperties(IReadOnlyDictionary<string, string> properties) => Calls.Add("user properties");
     }
+
+    [Theory]
+    [InlineData(99, "1,1,0,0", 2)]
+    [InlineData(-3, "1,0,0,0", 1)]
+    [InlineData(4, "1,1,1,1", 0)]
+    public void A_next_level_outside_the_game_starts_the_first_unsolved_one_and_keeps_the_rest(int stored, string solved, int expected)
+    {
+        var levels = ProgressFixture.LevelEntries(solved);
+        using var f = Boot(stored: () => Prefs.SetString(SaveLoad.SaveKey, $"{{\"cQ\":7,\"nL\":{stored},\"f\":2,\"l\":[{levels}]}}"));
+        FramesUntilTap(f);
+
+        Initializator.instance!.TapToStart();
+        f.Frames(40);
+
+        Assert.Equal(expected + 1, SceneManager.ActiveSceneIndex);
+        Assert.Single(Log.Lines, l => l.Text.Contains("next level", StringComparison.Ordinal));
+        SaveLoad.Save();
+        var record = System.Text.Json.JsonDocument.Parse(f.Store.GetString(SaveLoad.SaveKey)).RootElement;
+        Assert.Equal(expected, record.GetProperty("nL").GetInt32());
+        Assert.Equal(7, record.GetProperty("cQ").GetInt32());
+    }
 }

@@ -41,6 +41,10 @@ internal sealed class ProgressFixture : IDisposable
         Host.LoadNow(0);
     }
 
+    /// <summary>The stored <c>l</c> entries for level flags written "1,0,3".</summary>
+    public static string LevelEntries(string flags) =>
+        string.Join(",", flags.Split(',').Select(flag => "\"{\\\"flags\\\":" + flag + "}\""));
+
     public string Folder { get; }
 
     public GameHost Host => headless.Host;

@@ -63,6 +63,23 @@ public class SaveLoadTests
     }
 
     [Fact]
+    public void A_win_is_on_disk_before_anything_else_happens()
+    {
+        using var f = new ProgressFixture(levels: 3, beforeLoad: () =>
+            Prefs.SetString(SaveKey, FreshRecord(3, levelFlags: "0")), inEveryScene: RuleInEveryLevel);
+        new GameObject("save", f.Host.Scene).AddComponent<SaveLoad>().GameObject.KeepAcrossSceneLoads();
+        f.EnterLevel(1);
+        f.Frames(1);
+
+        Win();
+
+        // What a process killed on the win banner leaves behind.
+        var onDisk = System.Text.Json.JsonDocument.Parse(new SettingsStore(f.Store.FilePath!).GetString(SaveKey)).RootElement;
+        Assert.Equal(2, onDisk.GetProperty("nL").GetInt32());
+        Assert.Equal("{\"flags\":3}", onDisk.GetProperty("l")[1].GetString());
+    }
+
+    [Fact]
     public void Winning_the_last_level_starts_the_next_run_from_the_first()
     {
         using var f = new ProgressFixture(levels: 2, inEveryScene: RuleInEveryLevel);
@@ -167,6 +184,20 @@ public class SaveLoadTests
         Init();
         Assert.Equal(DateTime.MinValue, LastHintTakeTime());
         Assert.Equal(77, GetCoins());
+    }
+
+    [Fact]
+    public void An_IQ_too_large_for_a_float_starts_again_and_the_record_still_saves()
+    {
+        var record = FreshRecord(2).Replace("\"iQ\":50", "\"iQ\":1e39", StringComparison.Ordinal).Replace("\"cQ\":20000", "\"cQ\":77", StringComparison.Ordinal);
+        using var f = new ProgressFixture(levels: 2, beforeLoad: () => Prefs.SetString(SaveKey, record));
+
+        Init();
+        Save();
+
+        Assert.Equal(50f, GetIQ());
+        Assert.Equal(77, GetCoins());
+        Assert.Contains("\"iQ\":50", f.Store.GetString(SaveKey), StringComparison.Ordinal);
     }
 
     [Fact]

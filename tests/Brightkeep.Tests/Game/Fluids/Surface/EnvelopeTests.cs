@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brightkeep.Game.Fluids.Surface;
+using CsCheck;
 
 namespace Brightkeep.Tests.Game.Fluids.Surface;
 
@@ -48,6 +49,101 @@ public class EnvelopeTests
 
         Assert.Equal([new(2, 0, 0), new(0, 0.1f, 0), new(0, 2, 0), new(2, 2, 0)], hull);
     }
+
+    /// <summary>
+    /// Shapes with a flat bottom (and flat tops and upright sides), their corners clockwise from
+    /// the first lowest one, each with one point inside put at every place in the list.
+    /// </summary>
+    public static TheoryData<string, int> FlatShapes()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var shape in new[] { "square", "wide", "tall", "trapezoid", "pentagon" })
+        {
+            for (var place = 0; place <= Corners(shape).Count; place++)
+                data.Add(shape, place);
+        }
+
+        return data;
+    }
+
+    static List<Vector3> Corners(string shape) => shape switch
+    {
+        "square" => [new(0, 0, 0), new(0, 1, 0), new(1, 1, 0), new(1, 0, 0)],
+        "wide" => [new(0, 0, 0), new(0, 1, 0), new(4, 1, 0), new(4, 0, 0)],
+        "tall" => [new(0, 0, 0), new(0, 5, 0), new(0.5f, 5, 0), new(0.5f, 0, 0)],
+        "trapezoid" => [new(0, 0, 0), new(1, 2, 0), new(2, 2, 0), new(3, 0, 0)],
+        _ => [new(0, 0, 0), new(-1, 1, 0), new(1, 2, 0), new(3, 1, 0), new(2, 0, 0)],
+    };
+
+    [Theory]
+    [MemberData(nameof(FlatShapes))]
+    public void Hull_of_a_shape_with_a_flat_bottom_is_its_corners_whatever_the_place_of_an_inner_point(string shape, int place)
+    {
+        var corners = Corners(shape);
+        var points = new List<Vector3>(corners);
+        points.Insert(place, new Vector3(0.4f, 0.5f, 0));
+
+        Assert.Equal(corners, Envelope.NoSmoothingPath(points));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Hull_keeps_every_corner_of_a_shape_with_points_along_its_upright_sides(int rotate)
+    {
+        // A tall box with a point half way up each upright side and one along the top, in turns.
+        List<Vector3> along = [new(0, 2.5f, 0), new(2, 2.5f, 0), new(1, 5, 0), new(1, 1, 0)];
+        along = [.. along.Skip(rotate), .. along.Take(rotate)];
+        List<Vector3> points = [new(0, 0, 0), .. along, new(0, 5, 0), new(2, 5, 0), new(2, 0, 0)];
+
+        var hull = Envelope.NoSmoothingPath(points);
+
+        Assert.Equal(new Vector3(0, 0, 0), hull[0]);
+        Assert.Equal([new(0, 0, 0), new(0, 5, 0), new(2, 5, 0), new(2, 0, 0)], hull.Where(p => p.Y is 0 or 5 && p.X is 0 or 2));
+        Assert.DoesNotContain(new Vector3(1, 1, 0), hull);
+    }
+
+    [Fact]
+    public void Hull_corners_listed_in_another_order_come_back_clockwise_from_the_first_lowest()
+    {
+        List<Vector3> points = [new(0.5f, 0.5f, 0), new(0, 0, 0), new(1, 0, 0), new(1, 1, 0), new(0, 1, 0), new(0.3f, 0.8f, 0)];
+
+        Assert.Equal([new(0, 0, 0), new(0, 1, 0), new(1, 1, 0), new(1, 0, 0)], Envelope.NoSmoothingPath(points));
+    }
+
+    [Fact]
+    public void Hull_of_points_on_a_small_grid_holds_them_all_and_turns_only_clockwise()
+    {
+        // A grid makes flat bottoms, upright sides and points in line common.
+        var point = Gen.Select(Gen.Int[0, 4], Gen.Int[0, 4], (x, y) => new Vector3(x, y, 0));
+        var clouds = point.List[3, 12].Where(p =>
+        {
+            // The walk starts at the first lowest point and goes up the left side first, so it
+            // is a whole hull when no other lowest point lies to the left of that one.
+            var lowest = p.Min(v => v.Y);
+            var start = p.First(v => v.Y == lowest);
+            return p.Any(v => v.Y != lowest) && p.All(v => v.Y != lowest || v.X >= start.X);
+        });
+
+        clouds.Sample(points =>
+        {
+            var hull = Envelope.NoSmoothingPath(points);
+
+            Assert.All(hull, p => Assert.Contains(p, points));
+            for (var i = 0; i < hull.Count; i++)
+            {
+                var a = hull[i];
+                var b = hull[(i + 1) % hull.Count];
+                Assert.All(points, p => Assert.True(Cross(a, b, p) <= 1e-4f, $"{p} is outside the hull edge {a} to {b}"));
+                Assert.True(Cross(a, b, hull[(i + 2) % hull.Count]) <= 1e-4f, $"the hull turns left after {b}");
+            }
+        }, iter: 2000, threads: 1);
+    }
+
+    /// <summary>Positive when p lies to the left of the way from a to b.</summary>
+    static float Cross(Vector3 a, Vector3 b, Vector3 p) => ((b.X - a.X) * (p.Y - a.Y)) - ((b.Y - a.Y) * (p.X - a.X));
 
     [Fact]
     public void Hull_of_points_on_one_horizontal_line_is_the_start_alone()
