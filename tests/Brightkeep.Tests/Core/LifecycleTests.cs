@@ -101,7 +101,7 @@ public class LifecycleTests
         f.Frames(1);
         journal.Clear();
 
-        Engine.Hosting.SceneManager.LoadScene("Other");
+        Brightkeep.Engine.Hosting.SceneManager.LoadScene("Other");
         f.Frames(1);
 
         Assert.Equal("Other", f.Scene.Name);

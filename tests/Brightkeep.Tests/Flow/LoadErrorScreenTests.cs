@@ -23,7 +23,7 @@ public class LoadErrorScreenTests
         Assert.Contains("broken.json", screen.message, StringComparison.Ordinal);
         Assert.Contains("Dragon", screen.message, StringComparison.Ordinal);
 
-        host.TapKey(Engine.Input.Key.Enter);
+        host.TapKey(Brightkeep.Engine.Input.Key.Enter);
         host.StepSeconds(1.5f);
         Assert.Equal("End", host.Scene.Name);
     }

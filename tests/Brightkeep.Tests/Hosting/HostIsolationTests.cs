@@ -101,7 +101,7 @@ public sealed class HostIsolationTests
 
         Assert.NotNull(secondCamera);
         Assert.Same(secondCamera, Camera.Main);
-        Assert.Same(second.Host, Engine.Hosting.GameHost.Current);
+        Assert.Same(second.Host, Brightkeep.Engine.Hosting.GameHost.Current);
         Assert.False(Log.Contains(SaysGoodbye.Words));
         first.Host.Services.MakeCurrent();
         Assert.True(Log.Contains(SaysGoodbye.Words));

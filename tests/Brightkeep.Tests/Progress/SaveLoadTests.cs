@@ -18,7 +18,7 @@ public class SaveLoadTests
 
     static void Win() => WinLooseCondition.instance!.CheckCondition(WinLooseCondition.Condition.PLAYER_GET_GOLD);
 
-    static Action<Engine.Core.Scene> RuleInEveryLevel => scene =>
+    static Action<Brightkeep.Engine.Core.Scene> RuleInEveryLevel => scene =>
     {
         var rule = new GameObject("rule", scene).AddComponent<WinLooseCondition>();
         rule.winConditions = [new(WinLooseCondition.Condition.PLAYER_GET_GOLD, 1)];

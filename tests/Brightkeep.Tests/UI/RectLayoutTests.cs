@@ -57,7 +57,7 @@ public sealed class RectLayoutTests : IDisposable
     [Fact]
     public void An_object_without_a_rectangle_passes_its_parents_rectangle_through()
     {
-        var holder = new Engine.Core.GameObject("Holder");
+        var holder = new Brightkeep.Engine.Core.GameObject("Holder");
         holder.Transform.SetParent(ui.Root.Transform, false);
         var panel = ui.Root.AddChild("Panel");
         panel.GameObject.Transform.SetParent(holder.Transform, false);

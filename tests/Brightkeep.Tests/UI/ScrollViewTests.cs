@@ -150,7 +150,7 @@ public sealed class ScrollViewTests : IDisposable
     public void A_flick_keeps_going_while_game_time_is_stopped()
     {
         scroll.Inertia = true;
-        Engine.Core.Time.TimeScale = 0f;
+        Brightkeep.Engine.Core.Time.TimeScale = 0f;
         DragBy(-120, steps: 3);
         var atRelease = content.AnchoredPosition.Y;
 

@@ -30,7 +30,7 @@ public sealed class UiScene : IDisposable
     public RectTransform Box(string name, RectTransform parent, Vector2 screenCentre, Vector2 screenSize)
     {
         var rt = parent.AddChild(name);
-        var canvasCentre = new Vector2(screenCentre.X, Engine.Graphics.Screen.Height - screenCentre.Y) * 2f;
+        var canvasCentre = new Vector2(screenCentre.X, Brightkeep.Engine.Graphics.Screen.Height - screenCentre.Y) * 2f;
         var parentRect = parent.CanvasRect;
         rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
         rt.AnchoredPosition = canvasCentre - parentRect.Min;
@@ -72,7 +72,7 @@ public sealed class LevelProbe : Component
 
 internal static class RectAssert
 {
-    public static void Near(Engine.UI.Rect expected, Engine.UI.Rect actual)
+    public static void Near(Brightkeep.Engine.UI.Rect expected, Brightkeep.Engine.UI.Rect actual)
     {
         Assert.True(Close(expected.X, actual.X) && Close(expected.Y, actual.Y) && Close(expected.Width, actual.Width) && Close(expected.Height, actual.Height), $"expected {expected}, got {actual}");
     }

@@ -45,7 +45,7 @@ public class GameSetupTests
             host.Tick(1f / 60f);
         // The level's frame stays up to show the message; nothing of the broken puzzle does.
         Assert.Null(host.Scene.FindObjectOfType<WinLooseCondition>());
-        Assert.NotNull(Engine.Graphics.Camera.Main);
+        Assert.NotNull(Brightkeep.Engine.Graphics.Camera.Main);
 
         host.RequestLoad(2);
         host.Tick(1f / 60f);
@@ -62,8 +62,8 @@ public class GameSetupTests
         host.LoadNow(0);
 
         Assert.Null(host.LoadError);
-        Assert.NotNull(host.Scene.FindObjectOfType<Engine.Graphics.Camera>());
-        Assert.Equal(Game.Shared.GameLayers.Gold, Layers.NameToLayer("Gold"));
+        Assert.NotNull(host.Scene.FindObjectOfType<Brightkeep.Engine.Graphics.Camera>());
+        Assert.Equal(Brightkeep.Game.Shared.GameLayers.Gold, Layers.NameToLayer("Gold"));
     }
 }
 
@@ -80,7 +80,7 @@ public class GameTemplateTests
                              "children": { "Holder": { "position": [-3.5, 0] } } } ] }
             """, "levels/pins.json");
 
-        var latch = roots[0].GetComponent<Game.Mechanisms.Latch>()!;
+        var latch = roots[0].GetComponent<Brightkeep.Game.Mechanisms.Latch>()!;
         Assert.Same(roots[0].Transform.Find("Holder")!.GameObject, latch.holderObject);
         Assert.Equal(-3.5f, latch.holderObject!.Transform.LocalPosition.X);
     }

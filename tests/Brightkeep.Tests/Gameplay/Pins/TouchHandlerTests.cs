@@ -208,7 +208,7 @@ public class TouchHandlerTests
         journal = [];
         using var host = new HeadlessHost("Bare", scene =>
         {
-            new GameObject("Camera", scene).AddComponent<Engine.Graphics.Camera>();
+            new GameObject("Camera", scene).AddComponent<Brightkeep.Engine.Graphics.Camera>();
             new GameObject("Touch", scene).AddComponent<TouchHandler>();
             AddButton(scene, "b", Vector2.Zero);
         });
