@@ -14,21 +14,25 @@ public sealed class MouseInput : IInputSource
     static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyTable();
 
     readonly Func<ViewFit> fit;
+    readonly List<PointerChange> changes = new(2);
+    readonly List<Key> held = [];
+    readonly List<Key> pressed = [];
+    InputFrame? quiet;
 
     public MouseInput(Func<ViewFit> fit) => this.fit = fit;
 
     public InputFrame Read()
     {
         var position = fit().WindowToView(Raylib.GetMousePosition(), GameWindow.PixelScale);
-        var changes = new List<PointerChange>(2);
+        changes.Clear();
+        held.Clear();
+        pressed.Clear();
         // Raylib compares button states between polls, so each edge shows up on its own frame.
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
             changes.Add(PointerChange.Press(position));
         if (Raylib.IsMouseButtonReleased(MouseButton.Left))
             changes.Add(PointerChange.Lift(position));
 
-        var held = new List<Key>();
-        var pressed = new List<Key>();
         foreach (var (key, raylib) in Keys)
         {
             if (Raylib.IsKeyDown(raylib))
@@ -37,7 +41,9 @@ public sealed class MouseInput : IInputSource
                 pressed.Add(key);
         }
 
-        return new InputFrame(position, changes, held, pressed);
+        if (changes.Count == 0 && held.Count == 0 && pressed.Count == 0)
+            return quiet = InputFrame.Quiet(position, quiet);
+        return new InputFrame(position, [.. changes], [.. held], [.. pressed]);
     }
 
     static (Key, KeyboardKey)[] BuildKeyTable()
