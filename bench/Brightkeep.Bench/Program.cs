@@ -1,3 +1,5 @@
 using BenchmarkDotNet.Running;
+using Brightkeep.Bench;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+var summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+ResultsArchive.Keep(summaries);

@@ -14,28 +14,41 @@ public sealed class MouseInput : IInputSource
     static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyTable();
 
     readonly Func<ViewFit> fit;
+    readonly List<PointerChange> changes = new(2);
+    readonly List<Key> held = [];
+    readonly List<Key> pressed = [];
+    InputFrame? quiet;
 
     public MouseInput(Func<ViewFit> fit) => this.fit = fit;
 
     public InputFrame Read()
     {
         var position = fit().WindowToView(Raylib.GetMousePosition(), GameWindow.PixelScale);
-        var changes = new List<PointerChange>(2);
+        changes.Clear();
         // Raylib compares button states between polls, so each edge shows up on its own frame.
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
             changes.Add(PointerChange.Press(position));
         if (Raylib.IsMouseButtonReleased(MouseButton.Left))
             changes.Add(PointerChange.Lift(position));
 
-        var (held, pressed) = ReadKeys();
-        return WindowKeys.ForGame(new InputFrame(position, changes, held, pressed));
+        FillKeys(held, pressed);
+        if (changes.Count == 0 && held.Count == 0 && pressed.Count == 0)
+            return quiet = InputFrame.Quiet(position, quiet);
+        return WindowKeys.ForGame(new InputFrame(position, [.. changes], [.. held], [.. pressed]));
     }
 
     /// <summary>The keys down now and those that went down since the last frame.</summary>
     public static (List<Key> Held, List<Key> Pressed) ReadKeys()
     {
-        var held = new List<Key>();
-        var pressed = new List<Key>();
+        var (held, pressed) = (new List<Key>(), new List<Key>());
+        FillKeys(held, pressed);
+        return (held, pressed);
+    }
+
+    static void FillKeys(List<Key> held, List<Key> pressed)
+    {
+        held.Clear();
+        pressed.Clear();
         foreach (var (key, raylib) in Keys)
         {
             if (Raylib.IsKeyDown(raylib))
@@ -43,8 +56,6 @@ public sealed class MouseInput : IInputSource
             if (Raylib.IsKeyPressed(raylib))
                 pressed.Add(key);
         }
-
-        return (held, pressed);
     }
 
     static (Key, KeyboardKey)[] BuildKeyTable()

@@ -169,8 +169,10 @@ public sealed class Animator : Component
     /// <summary>The first transition that needs no exit time and whose conditions hold, or null.</summary>
     AnimatorTransition? WaitingFree()
     {
-        foreach (var t in controller!.Transitions)
+        var transitions = controller!.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if (t.ExitTime is not null)
                 continue;
             if (t.From is null ? (t.To == current!.Name && !t.CanTransitionToSelf) : t.From != current!.Name)
@@ -188,8 +190,10 @@ public sealed class Animator : Component
         var state = current!;
         var best = double.PositiveInfinity;
         AnimatorTransition? chosen = null;
-        foreach (var t in controller!.Transitions)
+        var transitions = controller!.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if (t.ExitTime is not { } exit || t.From != state.Name || !Holds(t))
                 continue;
             double at;
@@ -212,8 +216,10 @@ public sealed class Animator : Component
 
     bool Holds(AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
+            var c = conditions[i];
             var ok = c.Mode switch
             {
                 ConditionMode.Trigger => triggers.Contains(c.Parameter),
@@ -262,8 +268,9 @@ public sealed class Animator : Component
 
             for (var pass = firstPass; pass <= lastPass; pass++)
             {
-                foreach (var e in state.Events)
+                for (var i = 0; i < state.Events.Count; i++)
                 {
+                    var e = state.Events[i];
                     var at = (pass * (double)state.Length) + e.Time;
                     if (at <= eventsDoneUntil || at > until)
                         continue;

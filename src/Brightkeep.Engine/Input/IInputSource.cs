@@ -26,6 +26,15 @@ public sealed class InputFrame
         KeysPressed = keysPressed;
     }
 
+    /// <summary>
+    /// A frame in which nothing was pressed, held or let go: <paramref name="last"/> again when the
+    /// pointer has not moved, so a device left alone makes no garbage.
+    /// </summary>
+    public static InputFrame Quiet(Vector2? pointerPosition, InputFrame? last) =>
+        last is not null && last.PointerPosition == pointerPosition && last.PointerChanges.Count == 0 && last.KeysHeld.Count == 0 && last.KeysPressed.Count == 0
+            ? last
+            : new InputFrame(pointerPosition, [], [], []);
+
     /// <summary>Where the pointer is now; null when the device does not know (the last place is kept).</summary>
     public Vector2? PointerPosition { get; }
 

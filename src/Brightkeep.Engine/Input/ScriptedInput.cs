@@ -15,6 +15,9 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Where the scripted pointer is now, in screen pixels.</summary>
     public Vector2 Position { get; private set; }
 
+    /// <summary>The last frame with nothing pressed, handed out again while nothing happens.</summary>
+    InputFrame? quiet;
+
     /// <summary>The scripted pointer is down.</summary>
     public bool IsDown { get; private set; }
 
@@ -64,6 +67,8 @@ public sealed class ScriptedInput : IInputSource
 
     public InputFrame Read()
     {
+        if (changes.Count == 0 && held.Count == 0 && pressed.Count == 0)
+            return quiet = InputFrame.Quiet(Position, quiet);
         var frame = new InputFrame(Position, [.. changes], [.. held], [.. pressed]);
         changes.Clear();
         pressed.Clear();

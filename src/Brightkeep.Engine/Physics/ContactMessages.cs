@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Brightkeep.Engine.Core;
 
@@ -19,11 +20,13 @@ internal enum ContactMessages
 
 /// <summary>
 /// Which message methods each component type overrides. Thousands of water drops touch each step;
-/// knowing that nobody listens lets the world skip building collision reports for them.
+/// knowing that nobody listens lets the world skip building collision reports for them. Each type
+/// is looked at once; colliders keep their objects' masks, so the table is asked only when an
+/// object's components change.
 /// </summary>
 internal static class ContactMessageTable
 {
-    static readonly Dictionary<Type, ContactMessages> cache = [];
+    static readonly ConcurrentDictionary<Type, ContactMessages> cache = new();
 
     public static ContactMessages Of(GameObject gameObject)
     {
@@ -34,24 +37,15 @@ internal static class ContactMessageTable
         return mask;
     }
 
-    public static ContactMessages Of(Type type)
-    {
-        lock (cache)
-        {
-            if (!cache.TryGetValue(type, out var mask))
-            {
-                mask = Find(type, "OnTriggerEnter2D", typeof(Collider2D), ContactMessages.TriggerEnter)
-                    | Find(type, "OnTriggerStay2D", typeof(Collider2D), ContactMessages.TriggerStay)
-                    | Find(type, "OnTriggerExit2D", typeof(Collider2D), ContactMessages.TriggerExit)
-                    | Find(type, "OnCollisionEnter2D", typeof(Collision2D), ContactMessages.CollisionEnter)
-                    | Find(type, "OnCollisionStay2D", typeof(Collision2D), ContactMessages.CollisionStay)
-                    | Find(type, "OnCollisionExit2D", typeof(Collision2D), ContactMessages.CollisionExit);
-                cache[type] = mask;
-            }
+    public static ContactMessages Of(Type type) => cache.GetOrAdd(type, Implemented);
 
-            return mask;
-        }
-    }
+    static ContactMessages Implemented(Type type) =>
+        Find(type, "OnTriggerEnter2D", typeof(Collider2D), ContactMessages.TriggerEnter)
+        | Find(type, "OnTriggerStay2D", typeof(Collider2D), ContactMessages.TriggerStay)
+        | Find(type, "OnTriggerExit2D", typeof(Collider2D), ContactMessages.TriggerExit)
+        | Find(type, "OnCollisionEnter2D", typeof(Collision2D), ContactMessages.CollisionEnter)
+        | Find(type, "OnCollisionStay2D", typeof(Collision2D), ContactMessages.CollisionStay)
+        | Find(type, "OnCollisionExit2D", typeof(Collision2D), ContactMessages.CollisionExit);
 
     static ContactMessages Find(Type type, string name, Type argument, ContactMessages flag) =>
         type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, [argument])?.DeclaringType != typeof(Component)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Brightkeep.Engine.Core;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
@@ -15,26 +16,35 @@ namespace Brightkeep.Engine.Physics;
 /// (when the collider sits on a child) the object of the rigidbody it rides on; every component
 /// on an active object hears, switched-off components included.
 /// </summary>
+/// <remarks>
+/// Thousands of drops touch each step and almost nobody listens to them, so the pairs live in
+/// reused buffers and contact points are read only for a side that will hear them: a pair's
+/// points when a side listens for stays, or for enters and the pair is new.
+/// </remarks>
 internal sealed class ContactTracker(PhysicsWorld owner)
 {
     static readonly ContactPoint2D[] NoPoints = [];
-
-    readonly Dictionary<long, int> lookup = [];
 
     /// <summary>
     /// Impulses from the continuous-collision pass. A fast body stopped by it starts the next step
     /// at rest, so the contact's own record of the hit would read zero.
     /// </summary>
     readonly Dictionary<Contact, (float First, float Second)> sweptImpulses = [];
-    List<Touch> latest = [];
-    List<Touch> earlier = [];
+
+    /// <summary>The pairs in contact-list order as they are found, before sorting.</summary>
+    readonly TouchList found = new();
+    long[] foundKeys = new long[64];
+    int[] foundOrder = new int[64];
+
+    TouchList latest = new();
+    TouchList earlier = new();
 
     /// <summary>Gathers the pairs touching after the step.</summary>
     public void Collect()
     {
         (earlier, latest) = (latest, earlier);
         latest.Clear();
-        lookup.Clear();
+        found.Clear();
         var head = owner.Native.ContactList;
         for (Contact c = head.Next; c != head; c = c.Next)
         {
@@ -49,36 +59,23 @@ internal sealed class ContactTracker(PhysicsWorld owner)
             var hi = swap ? ca : cb;
             var key = ((long)lo.PhysicsId << 32) | (uint)hi.PhysicsId;
             var trigger = fa.IsSensor || fb.IsSensor;
-            ContactPoint2D[]? points = null;
-            if (!trigger && ((lo.Receivers() | hi.Receivers()) & ContactMessages.Collisions) != 0)
-                points = ReadPoints(c, swap);
-
-            if (lookup.TryGetValue(key, out var index))
-            {
-                // A concave outline touches through several pieces: one pair, all the points.
-                var touch = latest[index];
-                if (points is not null)
-                    touch.Points = touch.Points is null ? points : [.. touch.Points, .. points];
-                latest[index] = touch;
-                continue;
-            }
-
-            lookup[key] = latest.Count;
-            latest.Add(new Touch
-            {
-                Key = key,
-                Lo = lo,
-                Hi = hi,
-                LoBody = lo.Owner,
-                HiBody = hi.Owner,
-                Trigger = trigger,
-                Points = points,
-                LoVelocity = lo.Owner?.VelocityBeforeStep ?? Vector2.Zero,
-                HiVelocity = hi.Owner?.VelocityBeforeStep ?? Vector2.Zero,
-            });
+            ref var touch = ref found.Add();
+            touch.Key = key;
+            touch.Lo = lo;
+            touch.Hi = hi;
+            touch.LoBody = lo.Owner;
+            touch.HiBody = hi.Owner;
+            touch.Trigger = trigger;
+            touch.LoVelocity = lo.Owner?.VelocityBeforeStep ?? Vector2.Zero;
+            touch.HiVelocity = hi.Owner?.VelocityBeforeStep ?? Vector2.Zero;
+            touch.PointStart = found.Points.Count;
+            touch.PointCount = 0;
+            touch.HasPoints = !trigger && WantsPoints(lo, hi, key);
+            if (touch.HasPoints)
+                touch.PointCount = ReadPoints(c, swap, found.Points);
         }
 
-        latest.Sort(static (a, b) => a.Key.CompareTo(b.Key));
+        SortInto(latest);
         sweptImpulses.Clear();
     }
 
@@ -108,22 +105,22 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         {
             if (j >= now.Count || (i < before.Count && before[i].Key < now[j].Key))
             {
-                Send(before[i++], Phase.Exit);
+                Send(before, i++, Phase.Exit);
             }
             else if (i >= before.Count || now[j].Key < before[i].Key)
             {
-                Send(now[j++], Phase.Enter);
+                Send(now, j++, Phase.Enter);
             }
             else
             {
                 if (before[i].Trigger == now[j].Trigger)
                 {
-                    Send(now[j], Phase.Stay);
+                    Send(now, j, Phase.Stay);
                 }
                 else
                 {
-                    Send(before[i], Phase.Exit);
-                    Send(now[j], Phase.Enter);
+                    Send(before, i, Phase.Exit);
+                    Send(now, j, Phase.Enter);
                 }
 
                 i++;
@@ -137,14 +134,15 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         var lo = a.PhysicsId < b.PhysicsId ? a : b;
         var hi = lo == a ? b : a;
         var key = ((long)lo.PhysicsId << 32) | (uint)hi.PhysicsId;
-        var index = latest.BinarySearch(new Touch { Key = key }, KeyOrder.Instance);
+        var index = latest.IndexOf(key);
         return index >= 0 && latest[index].Lo == lo && latest[index].Hi == hi;
     }
 
     public bool IsTouchingLayers(Collider2D col, int layerMask)
     {
-        foreach (var t in latest)
+        for (var i = 0; i < latest.Count; i++)
         {
+            ref readonly var t = ref latest[i];
             var other = t.Lo == col ? t.Hi : t.Hi == col ? t.Lo : null;
             if (other is not null && (layerMask & (1 << other.GameObject.Layer)) != 0)
                 return true;
@@ -156,128 +154,191 @@ internal sealed class ContactTracker(PhysicsWorld owner)
     public void Clear()
     {
         sweptImpulses.Clear();
+        found.Clear();
         latest.Clear();
         earlier.Clear();
-        lookup.Clear();
     }
 
-    ContactPoint2D[] ReadPoints(Contact c, bool swap)
+    /// <summary>
+    /// Whether a side will read this pair's points this step: it listens for stays, or for enters
+    /// and the pair was not touching (as a solid pair) the step before.
+    /// </summary>
+    bool WantsPoints(Collider2D lo, Collider2D hi, long key)
+    {
+        var wanted = (lo.Receivers() | hi.Receivers()) & ContactMessages.Collisions;
+        if ((wanted & ContactMessages.CollisionStay) != 0)
+            return true;
+        if ((wanted & ContactMessages.CollisionEnter) == 0)
+            return false;
+        var before = earlier.IndexOf(key);
+        return before < 0 || earlier[before].Trigger;
+    }
+
+    /// <summary>Sorts the found pairs by key into <paramref name="sorted"/>, one entry per collider pair.</summary>
+    void SortInto(TouchList sorted)
+    {
+        var count = found.Count;
+        if (foundKeys.Length < count)
+        {
+            foundKeys = new long[Math.Max(count, foundKeys.Length * 2)];
+            foundOrder = new int[foundKeys.Length];
+        }
+
+        for (var k = 0; k < count; k++)
+        {
+            foundKeys[k] = found[k].Key;
+            foundOrder[k] = k;
+        }
+
+        Array.Sort(foundKeys, foundOrder, 0, count);
+        for (var k = 0; k < count;)
+        {
+            // A concave outline touches through several pieces: one pair, all the points, in the
+            // order the engine listed the pieces.
+            var end = k + 1;
+            while (end < count && foundKeys[end] == foundKeys[k])
+                end++;
+            if (end - k > 1)
+                Array.Sort(foundOrder, k, end - k);
+            ref var touch = ref sorted.Add();
+            touch = found[foundOrder[k]];
+            touch.PointStart = sorted.Points.Count;
+            touch.PointCount = 0;
+            for (var m = k; m < end; m++)
+            {
+                ref readonly var piece = ref found[foundOrder[m]];
+                touch.HasPoints |= piece.HasPoints;
+                for (var p = 0; p < piece.PointCount; p++)
+                    sorted.Points.Add(found.Points[piece.PointStart + p]);
+                touch.PointCount += piece.PointCount;
+            }
+
+            k = end;
+        }
+    }
+
+    /// <summary>Appends the contact's points (normals from the lower collider toward the higher); returns how many.</summary>
+    int ReadPoints(Contact c, bool swap, List<ContactPoint2D> points)
     {
         var count = c.Manifold.PointCount;
         if (count == 0)
-            return NoPoints;
+            return 0;
         c.GetWorldManifold(out var normal, out FixedArray2<AVec> worldPoints);
         var s = owner.UnitsPerMetre;
         var n = swap ? new Vector2(-normal.X, -normal.Y) : new Vector2(normal.X, normal.Y);
-        var points = new ContactPoint2D[count];
         sweptImpulses.TryGetValue(c, out var swept);
         for (var k = 0; k < count; k++)
         {
             var mp = c.Manifold.Points[k];
             var impulse = MathF.Max(mp.NormalImpulse, k == 0 ? swept.First : swept.Second);
-            points[k] = new ContactPoint2D(owner.FromNative(worldPoints[k]), n, impulse / s, mp.TangentImpulse / s);
+            points.Add(new ContactPoint2D(owner.FromNative(worldPoints[k]), n, impulse / s, mp.TangentImpulse / s));
         }
 
-        return points;
+        return count;
     }
 
-    static void Send(Touch t, Phase phase)
+    static void Send(TouchList list, int index, Phase phase)
     {
+        ref readonly var pair = ref list[index];
+        var wanted = Wanted(pair.Trigger, phase);
+        if (!Hears(pair.Lo, pair.LoBody, wanted) && !Hears(pair.Hi, pair.HiBody, wanted))
+            return;
+
+        // A copy: what the first side does may end the world and clear the lists.
+        var t = pair;
         if (t.Trigger)
         {
-            SendTrigger(t.Lo, t.LoBody, t.Hi, phase);
-            SendTrigger(t.Hi, t.HiBody, t.Lo, phase);
+            if (Hears(t.Lo, t.LoBody, wanted))
+                DeliverTo(t.Lo, t.LoBody, t.Hi, null, phase);
+            if (Hears(t.Hi, t.HiBody, wanted))
+                DeliverTo(t.Hi, t.HiBody, t.Lo, null, phase);
             return;
         }
 
-        SendCollision(t, phase, loSide: true);
-        SendCollision(t, phase, loSide: false);
+        var points = phase == Phase.Exit ? default : CollectionsMarshal.AsSpan(list.Points).Slice(t.PointStart, t.PointCount);
+        if (Hears(t.Lo, t.LoBody, wanted))
+            DeliverTo(t.Lo, t.LoBody, t.Hi, Collision(t, points, loSide: true), phase);
+        if (Hears(t.Hi, t.HiBody, wanted))
+            DeliverTo(t.Hi, t.HiBody, t.Lo, Collision(t, points, loSide: false), phase);
     }
 
-    static void SendTrigger(Collider2D ours, Rigidbody2D? body, Collider2D other, Phase phase)
+    static ContactMessages Wanted(bool trigger, Phase phase) => (trigger, phase) switch
     {
-        var wanted = phase switch
-        {
-            Phase.Enter => ContactMessages.TriggerEnter,
-            Phase.Stay => ContactMessages.TriggerStay,
-            _ => ContactMessages.TriggerExit,
-        };
-        if ((ours.Receivers() & wanted) == 0 && (body is null || (ContactMessageTable.Of(body.GameObject) & wanted) == 0))
-            return;
-        Action<Component, Collider2D> send = phase switch
-        {
-            Phase.Enter => static (c, o) => c.SendTriggerEnter(o),
-            Phase.Stay => static (c, o) => c.SendTriggerStay(o),
-            _ => static (c, o) => c.SendTriggerExit(o),
-        };
-        Deliver(ours, body, send, other);
+        (true, Phase.Enter) => ContactMessages.TriggerEnter,
+        (true, Phase.Stay) => ContactMessages.TriggerStay,
+        (true, _) => ContactMessages.TriggerExit,
+        (false, Phase.Enter) => ContactMessages.CollisionEnter,
+        (false, Phase.Stay) => ContactMessages.CollisionStay,
+        _ => ContactMessages.CollisionExit,
+    };
+
+    static Collision2D Collision(in Touch t, ReadOnlySpan<ContactPoint2D> points, bool loSide) => new()
+    {
+        Collider = loSide ? t.Hi : t.Lo,
+        OtherCollider = loSide ? t.Lo : t.Hi,
+        Contacts = Facing(points, loSide),
+        RelativeVelocity = loSide ? t.HiVelocity - t.LoVelocity : t.LoVelocity - t.HiVelocity,
+    };
+
+    /// <summary>Whether our side's objects have a component that implements the message.</summary>
+    static bool Hears(Collider2D ours, Rigidbody2D? body, ContactMessages wanted) =>
+        (ours.Receivers() & wanted) != 0
+        || (body is not null && body != ours.Owner && (ContactMessageTable.Of(body.GameObject) & wanted) != 0);
+
+    /// <summary>Our side hears a trigger message (no collision) or a collision message.</summary>
+    static void DeliverTo(Collider2D ours, Rigidbody2D? body, Collider2D other, Collision2D? collision, Phase phase)
+    {
+        DeliverTo(ours.GameObject, other, collision, phase);
+        if (body is not null && body.GameObject != ours.GameObject)
+            DeliverTo(body.GameObject, other, collision, phase);
     }
 
-    static void SendCollision(Touch t, Phase phase, bool loSide)
+    /// <summary>Every live component of the object hears, switched-off ones included.</summary>
+    static void DeliverTo(GameObject target, Collider2D other, Collision2D? collision, Phase phase)
     {
-        var ours = loSide ? t.Lo : t.Hi;
-        var other = loSide ? t.Hi : t.Lo;
-        var body = loSide ? t.LoBody : t.HiBody;
-        var wanted = phase switch
+        var components = target.Components;
+        for (var k = 0; k < components.Count && target.ActiveInHierarchy; k++)
         {
-            Phase.Enter => ContactMessages.CollisionEnter,
-            Phase.Stay => ContactMessages.CollisionStay,
-            _ => ContactMessages.CollisionExit,
-        };
-        if ((ours.Receivers() & wanted) == 0 && (body is null || (ContactMessageTable.Of(body.GameObject) & wanted) == 0))
-            return;
-        var collision = new Collision2D
-        {
-            Collider = other,
-            OtherCollider = ours,
-            Contacts = phase == Phase.Exit ? NoPoints : Facing(t.Points, loSide),
-            RelativeVelocity = loSide ? t.HiVelocity - t.LoVelocity : t.LoVelocity - t.HiVelocity,
-        };
-        Action<Component, Collision2D> send = phase switch
-        {
-            Phase.Enter => static (c, m) => c.SendCollisionEnter(m),
-            Phase.Stay => static (c, m) => c.SendCollisionStay(m),
-            _ => static (c, m) => c.SendCollisionExit(m),
-        };
-        Deliver(ours, body, send, collision);
-    }
-
-    /// <summary>Every live component of our side's objects hears, switched-off ones included.</summary>
-    static void Deliver<T>(Collider2D ours, Rigidbody2D? body, Action<Component, T> send, T message)
-    {
-        foreach (var target in Targets(ours, body))
-        {
-            var components = target.Components;
-            var count = components.Count;
-            for (var k = 0; k < count && target.ActiveInHierarchy; k++)
+            var c = components[k];
+            if (c.IsDestroyed || !c.Awoken)
+                continue;
+            switch (phase, collision)
             {
-                var c = components[k];
-                if (!c.IsDestroyed && c.Awoken)
-                    send(c, message);
+                case (Phase.Enter, null):
+                    c.SendTriggerEnter(other);
+                    break;
+                case (Phase.Stay, null):
+                    c.SendTriggerStay(other);
+                    break;
+                case (_, null):
+                    c.SendTriggerExit(other);
+                    break;
+                case (Phase.Enter, _):
+                    c.SendCollisionEnter(collision);
+                    break;
+                case (Phase.Stay, _):
+                    c.SendCollisionStay(collision);
+                    break;
+                default:
+                    c.SendCollisionExit(collision);
+                    break;
             }
         }
     }
 
-    /// <summary>The points with normals pointing from the other collider toward ours.</summary>
-    static ContactPoint2D[] Facing(ContactPoint2D[]? points, bool loSide)
+    /// <summary>The pair's points with normals pointing from the other collider toward ours.</summary>
+    static ContactPoint2D[] Facing(ReadOnlySpan<ContactPoint2D> points, bool loSide)
     {
-        if (points is null || points.Length == 0)
+        if (points.IsEmpty)
             return NoPoints;
         var facing = new ContactPoint2D[points.Length];
-        for (var k = 0; k < points.Length; k++)
+        for (var k = 0; k < facing.Length; k++)
         {
             var p = points[k];
             facing[k] = p with { Normal = loSide ? -p.Normal : p.Normal };
         }
 
         return facing;
-    }
-
-    static IEnumerable<GameObject> Targets(Collider2D ours, Rigidbody2D? body)
-    {
-        yield return ours.GameObject;
-        if (body is not null && body.GameObject != ours.GameObject)
-            yield return body.GameObject;
     }
 
     enum Phase
@@ -296,16 +357,59 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         public Rigidbody2D? HiBody;
         public bool Trigger;
 
-        /// <summary>Contact points with normals pointing from Lo toward Hi; null when nobody listens.</summary>
-        public ContactPoint2D[]? Points;
+        /// <summary>Whether the points were read (somebody on either side hears them this step).</summary>
+        public bool HasPoints;
+
+        /// <summary>Where the pair's points (normals from Lo toward Hi) start in its list's point store.</summary>
+        public int PointStart;
+        public int PointCount;
         public Vector2 LoVelocity;
         public Vector2 HiVelocity;
     }
 
-    sealed class KeyOrder : IComparer<Touch>
+    /// <summary>A reused, growing array of pairs and their points.</summary>
+    sealed class TouchList
     {
-        public static readonly KeyOrder Instance = new();
+        Touch[] items = new Touch[64];
 
-        public int Compare(Touch x, Touch y) => x.Key.CompareTo(y.Key);
+        public int Count { get; private set; }
+
+        public List<ContactPoint2D> Points { get; } = [];
+
+        public ref Touch this[int index] => ref items[index];
+
+        public ref Touch Add()
+        {
+            if (Count == items.Length)
+                Array.Resize(ref items, items.Length * 2);
+            return ref items[Count++];
+        }
+
+        /// <summary>The index of the pair with the key (the list is sorted), or a negative number.</summary>
+        public int IndexOf(long key)
+        {
+            int lo = 0, hi = Count - 1;
+            while (lo <= hi)
+            {
+                var mid = lo + ((hi - lo) >> 1);
+                var k = items[mid].Key;
+                if (k == key)
+                    return mid;
+                if (k < key)
+                    lo = mid + 1;
+                else
+                    hi = mid - 1;
+            }
+
+            return -1;
+        }
+
+        /// <summary>Forgets the pairs, letting go of the colliders they held.</summary>
+        public void Clear()
+        {
+            Array.Clear(items, 0, Count);
+            Count = 0;
+            Points.Clear();
+        }
     }
 }

@@ -51,7 +51,11 @@ public static class Physics2D
         World?.RaycastAll(origin, direction, distance, layerMask, QueriesHitTriggers).ToArray() ?? [];
 
     /// <summary>Every collider covering the point that passes the filter, in creation order.</summary>
-    public static List<Collider2D> OverlapPoint(Vector2 point, ContactFilter2D filter) => World?.OverlapPoint(point, filter) ?? [];
+    public static List<Collider2D> OverlapPoint(Vector2 point, ContactFilter2D filter) => [.. World?.OverlapPoint(point, filter) ?? []];
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) as <see cref="OverlapPoint(Vector2, ContactFilter2D)"/> would, without allocating; returns the count.</summary>
+    public static int OverlapPoint(Vector2 point, ContactFilter2D filter, List<Collider2D> results) =>
+        CopyInto(World?.OverlapPoint(point, filter), results);
 
     /// <summary>Every collider on the masked layers covering the point, in creation order.</summary>
     public static List<Collider2D> OverlapPoint(Vector2 point, int layerMask = DefaultRaycastLayers) =>
@@ -59,7 +63,11 @@ public static class Physics2D
 
     /// <summary>Every collider on the masked layers touching the circle, in creation order.</summary>
     public static List<Collider2D> OverlapCircleAll(Vector2 point, float radius, int layerMask = DefaultRaycastLayers) =>
-        World?.OverlapCircle(point, radius, ContactFilter2D.ForLayers(layerMask, QueriesHitTriggers)) ?? [];
+        [.. World?.OverlapCircle(point, radius, ContactFilter2D.ForLayers(layerMask, QueriesHitTriggers)) ?? []];
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every collider touching the circle that passes the filter, in creation order; returns the count.</summary>
+    public static int OverlapCircle(Vector2 point, float radius, ContactFilter2D filter, List<Collider2D> results) =>
+        CopyInto(World?.OverlapCircle(point, radius, filter), results);
 
     /// <summary>
     /// Teleports bodies and static colliders moved by game code since the last step now, so the
@@ -87,6 +95,14 @@ public static class Physics2D
     {
         Layers.Check(layer);
         return LayerCollisionMatrix.MaskFor(layer);
+    }
+
+    static int CopyInto(List<Collider2D>? found, List<Collider2D> results)
+    {
+        results.Clear();
+        if (found is not null)
+            results.AddRange(found);
+        return results.Count;
     }
 
     /// <summary>One host's physics settings: a fresh host has standard gravity and queries that see triggers and start inside colliders.</summary>

@@ -40,7 +40,7 @@ public sealed class StatePose : Component
         if (animator is null || target is null)
             return;
         var state = animator.CurrentState;
-        var look = Array.Find(looks, l => l.state == state);
+        var look = LookFor(state);
         if (look is null)
             return;
         var t = animator.NormalizedTime;
@@ -68,6 +68,18 @@ public sealed class StatePose : Component
     static float Ease(float t, bool hold) => hold ? MathF.Min(1f, t * 2f) : MathF.Sin(MathF.PI * t);
 
     /// <summary>How one state looks.</summary>
+    /// <summary>The look of the state; a plain loop, as this runs every frame for every creature.</summary>
+    Look? LookFor(string? state)
+    {
+        foreach (var look in looks)
+        {
+            if (look.state == state)
+                return look;
+        }
+
+        return null;
+    }
+
     public sealed class Look
     {
         public string state = "";

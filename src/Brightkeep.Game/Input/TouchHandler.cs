@@ -121,8 +121,7 @@ public sealed class TouchHandler : Component
 
     void PressAt(Vector2 point)
     {
-        results.Clear();
-        results.AddRange(Physics2D.OverlapPoint(point, contactFilter));
+        Physics2D.OverlapPoint(point, contactFilter, results);
         foreach (var collider in results)
         {
             pressableObject = collider.GameObject.GetComponent<IPressable>();

@@ -6,7 +6,9 @@ namespace Brightkeep.Game.Fluids.Surface;
 /// Turns a set of particle centres into closed outlines, and outlines into smooth ones a particle
 /// radius further out. Outlines are lists of points in the plane z = 0, closed (the last point
 /// joins the first) and running clockwise with y up. Unlike the surface renderer, angles here are
-/// measured counter-clockwise. Every operation returns new lists and leaves its input alone.
+/// measured counter-clockwise. Every operation leaves its input alone; each returns new lists, or
+/// fills the reused lists of a <see cref="Workspace"/> so a renderer redrawing every frame makes
+/// no garbage.
 /// </summary>
 public static class Envelope
 {
@@ -15,6 +17,63 @@ public static class Envelope
     {
         public Vector3 v = v;
         public int used;
+    }
+
+    /// <summary>The reused lists of one renderer's outlines; what it hands out is valid until its next use.</summary>
+    public sealed class Workspace
+    {
+        readonly List<Point> pointPool = [];
+        readonly List<Point> remaining = [];
+        readonly OutlineList rough = new();
+        readonly OutlineList smooth = new();
+
+        /// <summary>Like <see cref="NoSmoothingPath(List{Vector3}, float)"/>, into this workspace's lists.</summary>
+        public List<List<Vector3>> Outlines(List<Vector3> points, float envelopeRadius)
+        {
+            remaining.Clear();
+            for (var i = 0; i < points.Count; i++)
+            {
+                if (i == pointPool.Count)
+                    pointPool.Add(new Point(points[i]));
+                var point = pointPool[i];
+                point.v = points[i];
+                point.used = 0;
+                remaining.Add(point);
+            }
+
+            rough.Reset();
+            FindOutlines(remaining, envelopeRadius, rough);
+            return rough.Lists;
+        }
+
+        /// <summary>Like <see cref="SmoothPathes"/>, into this workspace's lists.</summary>
+        public List<List<Vector3>> Smoothed(List<List<Vector3>> outlines, float pointRadius, float smoothAngle)
+        {
+            smooth.Reset();
+            foreach (var outline in outlines)
+                SmoothPath(outline, pointRadius, smoothAngle, smooth.Next());
+            return smooth.Lists;
+        }
+    }
+
+    /// <summary>A list of outlines whose inner lists are kept and refilled.</summary>
+    sealed class OutlineList
+    {
+        readonly List<List<Vector3>> pool = [];
+
+        public List<List<Vector3>> Lists { get; } = [];
+
+        public void Reset() => Lists.Clear();
+
+        public List<Vector3> Next()
+        {
+            if (Lists.Count == pool.Count)
+                pool.Add([]);
+            var list = pool[Lists.Count];
+            list.Clear();
+            Lists.Add(list);
+            return list;
+        }
     }
 
     /// <summary>Counter-clockwise angle from a to b, in [0, 360).</summary>
@@ -105,10 +164,11 @@ public static class Envelope
     /// <paramref name="envelopeRadius"/>, turning as far clockwise as it can at every step. Points
     /// inside an outline are dropped.
     /// </summary>
-    public static List<List<Vector3>> NoSmoothingPath(List<Vector3> points, float envelopeRadius)
+    public static List<List<Vector3>> NoSmoothingPath(List<Vector3> points, float envelopeRadius) =>
+        [.. new Workspace().Outlines(points, envelopeRadius).Select(outline => new List<Vector3>(outline))];
+
+    static void FindOutlines(List<Point> remaining, float envelopeRadius, OutlineList result)
     {
-        var result = new List<List<Vector3>>();
-        var remaining = points.ConvertAll(p => new Point(p));
         while (remaining.Count > 0)
         {
             var start = remaining[0];
@@ -118,12 +178,20 @@ public static class Envelope
                     start = p;
             }
             start.used = 1;
-            var path = new List<Vector3> { start.v };
+            var path = result.Next();
+            path.Add(start.v);
             Extend(path, remaining, envelopeRadius);
-            result.Add(path);
-            remaining.RemoveAll(p => p.used > 0 || Inside(path, p.v));
+
+            // Drops the points used or enclosed, keeping the order of the rest.
+            var kept = 0;
+            for (var i = 0; i < remaining.Count; i++)
+            {
+                var p = remaining[i];
+                if (p.used == 0 && !Inside(path, p.v))
+                    remaining[kept++] = p;
+            }
+            remaining.RemoveRange(kept, remaining.Count - kept);
         }
-        return result;
     }
 
     static void Extend(List<Vector3> path, List<Point> remaining, float envelopeRadius)
@@ -205,8 +273,14 @@ public static class Envelope
     public static List<Vector3> SmoothPath(List<Vector3> pathVal, float pointRadius, float smoothAngle)
     {
         var result = new List<Vector3>();
+        SmoothPath(pathVal, pointRadius, smoothAngle, result);
+        return result;
+    }
+
+    static void SmoothPath(List<Vector3> pathVal, float pointRadius, float smoothAngle, List<Vector3> result)
+    {
         if (pathVal.Count == 0)
-            return result;
+            return;
         if (pathVal.Count == 1)
         {
             if (smoothAngle > 0 && smoothAngle < 360)
@@ -215,7 +289,7 @@ public static class Envelope
                 for (var phi = smoothAngle; phi < 360; phi += smoothAngle)
                     result.Add(p + To3(Geometry2D.RotateClockwise(new Vector2(0, -pointRadius), phi)));
             }
-            return result;
+            return;
         }
 
         var n = pathVal.Count;
@@ -254,7 +328,6 @@ public static class Envelope
                 result.Add(m1 + m2 > 0 ? p1 + dp * (m1 / (m1 + m2)) : p1);
             }
         }
-        return result;
     }
 
     /// <summary><see cref="SmoothPath"/> of each outline, in order.</summary>

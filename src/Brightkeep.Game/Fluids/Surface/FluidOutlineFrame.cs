@@ -11,6 +11,8 @@ namespace Brightkeep.Game.Fluids.Surface;
 public sealed class FluidOutlineFrame
 {
     readonly List<MeshGenerator> meshGenerators = [];
+    readonly Envelope.Workspace workspace = new();
+    readonly List<List<Vector3>> hull = [[]];
 
     /// <summary>Link distance between particles of one outline; 0 or less draws one hull of all particles.</summary>
     public float envelopeRadius;
@@ -27,7 +29,7 @@ public sealed class FluidOutlineFrame
     /// <summary>Half the link distance: how far outlines are pushed out.</summary>
     public float pointRadius { get; private set; }
 
-    /// <summary>This frame's outlines, as drawn.</summary>
+    /// <summary>This frame's outlines, as drawn; refilled by the next frame.</summary>
     public List<List<Vector3>> Outlines { get; private set; } = [];
 
     public IReadOnlyList<MeshGenerator> Generators => meshGenerators;
@@ -44,13 +46,14 @@ public sealed class FluidOutlineFrame
         pointRadius = envelopeRadius * 0.5f;
         if (envelopeRadius > 0)
         {
-            var outlines = Envelope.NoSmoothingPath(points, envelopeRadius);
-            Outlines = Envelope.SmoothPathes(outlines, pointRadius, smoothAngle);
+            var outlines = workspace.Outlines(points, envelopeRadius);
+            Outlines = workspace.Smoothed(outlines, pointRadius, smoothAngle);
             UpdateMeshes(Outlines, singleMesh);
         }
         else
         {
-            Outlines = [Envelope.NoSmoothingPath(points)];
+            hull[0] = Envelope.NoSmoothingPath(points);
+            Outlines = hull;
             UpdateMesh(Outlines[0]);
         }
     }
@@ -61,7 +64,7 @@ public sealed class FluidOutlineFrame
         {
             if (meshGenerators.Count == 0)
                 AddMeshGenerator();
-            meshGenerators[0].UpdateMesh(outlines.ConvertAll(o => (IReadOnlyList<Vector3>)o));
+            meshGenerators[0].UpdateMesh(outlines);
             ActiveGenerators = 1;
             return;
         }

@@ -49,8 +49,8 @@ public class MeshGenerator
             return;
         }
         var bounds = Bounds.Of(outlines);
-        foreach (var outline in outlines)
-            AddFan(outline, bounds);
+        for (var i = 0; i < outlines.Count; i++)
+            AddFan(outlines[i], bounds);
         Shown = true;
     }
 
@@ -152,8 +152,9 @@ public class MeshGenerator
         var n = outline.Count;
         var b = mesh.Vertices.Count;
         var centroid = Vector3.Zero;
-        foreach (var p in outline)
+        for (var i = 0; i < n; i++)
         {
+            var p = outline[i];
             AddVertex(p, bounds);
             centroid += p;
         }
@@ -184,18 +185,22 @@ public class MeshGenerator
         public static Bounds Of(IReadOnlyList<Vector3> points)
         {
             var b = new Bounds(points[0].X, points[0].X, points[0].Y, points[0].Y);
-            foreach (var p in points)
-                b = b.With(p);
+            for (var i = 0; i < points.Count; i++)
+                b = b.With(points[i]);
             return b;
         }
 
         public static Bounds Of(IReadOnlyList<IReadOnlyList<Vector3>> outlines)
         {
             Bounds? b = null;
-            foreach (var outline in outlines)
+            for (var i = 0; i < outlines.Count; i++)
             {
-                foreach (var p in outline)
+                var outline = outlines[i];
+                for (var k = 0; k < outline.Count; k++)
+                {
+                    var p = outline[k];
                     b = b is { } known ? known.With(p) : new Bounds(p.X, p.X, p.Y, p.Y);
+                }
             }
             return b ?? default;
         }

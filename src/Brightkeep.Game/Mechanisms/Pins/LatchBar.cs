@@ -31,6 +31,10 @@ public sealed class LatchBar : Component
     readonly List<GameObject> touching = [];
     readonly List<GameObject> now = [];
 
+    /// <summary>Reused every step: what overlaps the trigger, and the lists walked while they change.</summary>
+    readonly List<Collider2D> overlaps = [];
+    readonly List<GameObject> walked = [];
+
     public Collider2D? GetTriggerCollider() => triggerCollider;
 
     public Collider2D? GetCollisionCollider() => collisionCollider;
@@ -49,14 +53,17 @@ public sealed class LatchBar : Component
         var scale = circle.Transform.LossyScale;
         var radius = circle.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
         now.Clear();
-        foreach (var hit in Physics2D.OverlapCircleAll(new Vector2(centre.X, centre.Y), radius, -1))
+        Physics2D.OverlapCircle(new Vector2(centre.X, centre.Y), radius, ContactFilter2D.ForLayers(Physics2D.AllLayers, Physics2D.QueriesHitTriggers), overlaps);
+        foreach (var hit in overlaps)
         {
             var other = hit.GameObject;
             if (other != GameObject && other.CompareTag(GameLayers.LatchTag) && !now.Contains(other))
                 now.Add(other);
         }
 
-        foreach (var other in now.ToArray())
+        walked.Clear();
+        walked.AddRange(now);
+        foreach (var other in walked)
         {
             if (!touching.Contains(other))
             {
@@ -65,7 +72,9 @@ public sealed class LatchBar : Component
             }
         }
 
-        foreach (var other in touching.ToArray())
+        walked.Clear();
+        walked.AddRange(touching);
+        foreach (var other in walked)
         {
             if (!now.Contains(other))
             {
