@@ -70,6 +70,9 @@ public static partial class OfferPanels
 
     internal static void RequestActivate(PanelType type) => S.Activate?.Invoke(type);
 
+    /// <summary>Asks the panel manager to open a panel (the same request as <see cref="OfferPanelActivator.OpenPanel"/>).</summary>
+    public static void RaiseActivate(PanelType type) => S.Activate?.Invoke(type);
+
     internal static void RequestDeactivate(PanelType type) => S.Deactivate?.Invoke(type);
 
     public static void RaiseActivated(PanelType type) => S.Activated?.Invoke(type);
