@@ -27,6 +27,8 @@ public static class LevelScreens
     public const string AdLabel = "WATCH AD";
     public const string ShopLabel = "LIVES";
     public const string WinTitle = "WELL DONE!";
+    public const string SettingsGlyph = "\u2699";
+    public const string MultiplyNote = "WATCH AD";
 
     /// <summary>Where the panels' main buttons sit, from the canvas centre (reference pixels).</summary>
     public static readonly Vector2 MainButtonAt = new(0, -260);
@@ -47,6 +49,7 @@ public static class LevelScreens
 
         var bar = Bar(loader);
         ui.settingsObject = bar.Settings;
+        keys.panels = LevelPanels.Create(keys.panelButtons);
         keys.restart = bar.Restart;
 
         var start = StartScreen(ui);
@@ -54,7 +57,7 @@ public static class LevelScreens
         keys.play = start.Play;
 
         var panels = Canvas.Create("Panels Canvas", PanelSortOrder).GetComponent<RectTransform>()!;
-        var win = WinPanel(panels);
+        var win = WinPanel(panels, loader);
         ui.WinPanel = win.Appearer;
         keys.winNext = win.Next;
         var lose = LosePanel(panels, loader);
@@ -77,27 +80,52 @@ public static class LevelScreens
         back.Color = new Color(0.04f, 0.05f, 0.09f, 0.55f);
         back.RaycastTarget = false;
 
-        var menu = ScreenBuild.Button(bar, "Menu Button", "MENU", new Vector2(190, 110), new Vector2(-425, 0), fontSize: 44);
+        var menu = ScreenBuild.Button(bar, "Menu Button", "MENU", new Vector2(150, 110), new Vector2(-450, 0), fontSize: 40);
         menu.OnClick.AddListener(menu.GameObject.AddComponent<MainMenu>().ToMainMenu);
 
-        var level = UiBuild.Label(bar, "Level Number", "", 56, Palette.Gold, new Vector2(-170, 0));
-        level.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(280, 90);
+        var level = UiBuild.Label(bar, "Level Number", "", 46, Palette.Gold, new Vector2(-275, 0));
+        level.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(190, 90);
         level.GameObject.AddComponent<LevelNumberText>().text = level;
 
         Lives(bar);
+        Coins(bar);
+        var settings = SettingsButton(bar, new Vector2(225, 0), new Vector2(110, 110));
 
-        var restart = ScreenBuild.Button(bar, "Restart Button", "RESTART", new Vector2(230, 110), new Vector2(405, 0), fontSize: 44);
+        var restart = ScreenBuild.Button(bar, "Restart Button", "RESTART", new Vector2(220, 110), new Vector2(420, 0), fontSize: 40);
         var restartRule = restart.GameObject.AddComponent<RestartButton>();
         restartRule.sceneLoader = loader;
         restart.OnClick.AddListener(restartRule.TryToRestart);
-        return (bar.GameObject, restart);
+        return (settings.GameObject, restart);
+    }
+
+    static Button SettingsButton(RectTransform parent, Vector2 at, Vector2 size)
+    {
+        var button = ScreenBuild.Button(parent, "Settings Button", SettingsGlyph, size, at, new Color(0.55f, 0.6f, 0.75f), size.Y * 0.6f);
+        var activator = button.GameObject.AddComponent<OfferPanelActivator>();
+        activator.panelType = OfferPanels.PanelType.SETTINGS;
+        button.OnClick.AddListener(activator.OpenPanel);
+        return button;
+    }
+
+    static void Coins(RectTransform bar)
+    {
+        var coin = bar.AddChild("Coins");
+        coin.SizeDelta = new Vector2(70, 70);
+        coin.AnchoredPosition = new Vector2(50, 12);
+        var image = coin.GameObject.AddComponent<Image>();
+        image.Art = Characters.Art.CharacterArt.CoinA;
+        image.RaycastTarget = false;
+        var counter = coin.GameObject.AddComponent<UICoins>();
+        counter.blink = image;
+        counter.counterText = UiBuild.Label(coin, "Quantity", "", 42, Palette.Gold, new Vector2(0, -58));
+        counter.counterText.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(200, 50);
     }
 
     static void Lives(RectTransform bar)
     {
         var heart = bar.AddChild("Lives");
-        heart.SizeDelta = new Vector2(80, 80);
-        heart.AnchoredPosition = new Vector2(80, 10);
+        heart.SizeDelta = new Vector2(76, 76);
+        heart.AnchoredPosition = new Vector2(-110, 12);
         var image = heart.GameObject.AddComponent<Image>();
         image.Art = ArtCatalog.Disc;
         image.Color = LifeHandler.HeartOn;
@@ -129,22 +157,36 @@ public static class LevelScreens
         var level = UiBuild.Label(box, "Level", "", 64, Color.White, new Vector2(0, 220));
         level.GameObject.AddComponent<LevelNumberText>().text = level;
         var play = ScreenBuild.Button(box, "Play Button", PlayLabel, new Vector2(520, 170), PlayButtonAt, fontSize: 72);
+        SettingsButton(box, new Vector2(0, -300), new Vector2(150, 150));
         var checker = play.GameObject.AddComponent<StartHealthChecker>();
         checker.ui = ui;
         play.OnClick.AddListener(checker.TryToStartGame);
         return (appearer, play);
     }
 
-    static (CanvasGroupAppearer Appearer, Button Next) WinPanel(RectTransform panels)
+    static (CanvasGroupAppearer Appearer, Button Next) WinPanel(RectTransform panels, SceneLoader loader)
     {
-        var (appearer, box) = ScreenBuild.Panel(panels, "Win Panel", new Vector2(880, 900));
-        UiBuild.Label(box, "Title", WinTitle, 100, Palette.Gold, new Vector2(0, 300));
-        var level = UiBuild.Label(box, "Level", "", 60, Color.White, new Vector2(0, 170));
+        var (appearer, box) = ScreenBuild.Panel(panels, "Win Panel", new Vector2(880, 1000));
+        UiBuild.Label(box, "Title", WinTitle, 100, Palette.Gold, new Vector2(0, 360));
+        var level = UiBuild.Label(box, "Level", "", 60, Color.White, new Vector2(0, 240));
         level.GameObject.AddComponent<LevelNumberText>().text = level;
-        var victory = box.GameObject.AddComponent<VictoryScreen>();
-        victory.rewardText = UiBuild.Label(box, "Reward", "", 90, Palette.Gold, new Vector2(0, 20));
-        var next = ScreenBuild.Button(box, "Next Button", NextLabel, new Vector2(480, 160), MainButtonAt, fontSize: 68);
-        next.OnClick.AddListener(victory.NextLevel);
+        var royalty = box.GameObject.AddComponent<RoyaltyHandler>();
+        royalty.sceneLoader = loader;
+        var coin = box.AddChild("Coin");
+        coin.SizeDelta = new Vector2(110, 110);
+        coin.AnchoredPosition = new Vector2(-150, 100);
+        var coinImage = coin.GameObject.AddComponent<Image>();
+        coinImage.Art = Characters.Art.CharacterArt.CoinA;
+        coinImage.RaycastTarget = false;
+        royalty.coinsQuantText = UiBuild.Label(box, "Reward", "", 96, Palette.Gold, new Vector2(40, 100));
+        royalty.coinsQuantText.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(300, 140);
+
+        var multiply = ScreenBuild.Button(box, "Multiply Button", "", new Vector2(480, 160), new Vector2(0, -70), Color.FromHex("#5BC0FF"), 60);
+        royalty.multiplierText = multiply.GetComponentInChildren<Text>(true);
+        UiBuild.Label(multiply.GetComponent<RectTransform>()!, "Ad Note", MultiplyNote, 32, ScreenBuild.ButtonInk, new Vector2(0, -55));
+        multiply.OnClick.AddListener(royalty.MultiplyRoyalty);
+        var next = ScreenBuild.Button(box, "Next Button", NextLabel, new Vector2(480, 140), MainButtonAt - new Vector2(0, 40), fontSize: 64);
+        next.OnClick.AddListener(royalty.JustRoyalty);
         return (appearer, next);
     }
 

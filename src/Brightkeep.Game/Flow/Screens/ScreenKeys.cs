@@ -1,13 +1,15 @@
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Input;
 using Brightkeep.Engine.UI;
+using Brightkeep.Game.Rules;
 using EngineInput = Brightkeep.Engine.Input.Input;
 
 namespace Brightkeep.Game.Flow.Screens;
 
 /// <summary>
 /// Keyboard shortcuts for the level's buttons (each has its button; no key is the only way):
-/// Enter or Space presses the main button of whatever is in front, R is the restart button.
+/// Enter or Space presses the main button of whatever is in front, Esc closes the panel in front
+/// or opens the settings, R is the restart button.
 /// A key that goes down in the frame a screen changes is not taken as pressing the new one.
 /// </summary>
 public sealed class ScreenKeys : Component
@@ -18,6 +20,10 @@ public sealed class ScreenKeys : Component
     public Button? restart;
     public Button? winNext;
     public Button?[] loseChoices = [];
+    public OfferPanels? panels;
+
+    /// <summary>The main button of each panel the channel opens.</summary>
+    public Dictionary<OfferPanels.PanelType, Button> panelButtons = [];
 
     Button? lastFront;
 
@@ -32,15 +38,41 @@ public sealed class ScreenKeys : Component
         var alt = EngineInput.GetKey(Key.LeftAlt) || EngineInput.GetKey(Key.RightAlt);
         if ((EngineInput.GetKeyDown(Key.Enter) && !alt) || EngineInput.GetKeyDown(Key.Space))
             Press(front);
-        else if (EngineInput.GetKeyDown(Key.R) && ui is { PanelOpen: false, StartScreenShown: false })
+        else if (EngineInput.GetKeyDown(Key.Escape))
+            Escape();
+        else if (EngineInput.GetKeyDown(Key.R) && TopPanel() is null && ui is { PanelOpen: false, StartScreenShown: false })
             Press(restart);
+
+        // What a key did here is no change the next key must wait out.
+        lastFront = Front();
     }
+
+    /// <summary>Esc closes the panel in front; with none, it opens the settings.</summary>
+    void Escape()
+    {
+        switch (TopPanel())
+        {
+            case OfferPanels.PanelType.WAITER:
+                // The wait ends with what it waits for.
+                break;
+            case { } open:
+                OfferPanelActivator.ClosePanel(open);
+                break;
+            default:
+                OfferPanelActivator.OpenPanel(OfferPanels.PanelType.SETTINGS);
+                break;
+        }
+    }
+
+    OfferPanels.PanelType? TopPanel() => panels is { OpenPanels: [.., var last] } ? last : null;
 
     /// <summary>The button Enter stands for now: the open panel's, the start screen's or the goals screen's.</summary>
     Button? Front()
     {
         if (ui is null)
             return null;
+        if (TopPanel() is { } open)
+            return panelButtons.GetValueOrDefault(open);
         if (ui.WinPanel?.GetState() == true)
             return winNext;
         if (ui.LosePanel?.GetState() == true)

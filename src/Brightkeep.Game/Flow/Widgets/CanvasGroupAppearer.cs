@@ -1,6 +1,7 @@
 using System.Collections;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.UI;
+using Brightkeep.Game.Rules;
 
 namespace Brightkeep.Game.Flow.Widgets;
 
@@ -9,7 +10,7 @@ namespace Brightkeep.Game.Flow.Widgets;
 /// time is stopped for an advertisement. A fading-out group stops catching presses at once; a
 /// fading-in one catches them once it is fully shown.
 /// </summary>
-public sealed class CanvasGroupAppearer : Component
+public sealed class CanvasGroupAppearer : Component, OfferPanels.IPanelView
 {
     public CanvasGroup? canvasGroup;
     public float appearSpeed = 4f;

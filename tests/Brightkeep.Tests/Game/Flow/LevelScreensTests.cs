@@ -1,4 +1,3 @@
-using System.Drawing;
 using System.Numerics;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Hosting;
@@ -21,44 +20,21 @@ namespace Brightkeep.Tests.Game.Flow;
 /// </summary>
 public sealed class LevelScreensTests : IDisposable
 {
-    const string Level = "Level1$level01";
+    const string Level = LevelOne.Scene;
 
-    readonly HeadlessHost host;
-    readonly List<OfferPanels.PanelType> requested = [];
+    readonly LevelOne level = new();
 
-    public LevelScreensTests()
-    {
-        host = GameSetup.Load(ContentPaths.Root).CreateHeadless();
-        SaveLoad.Init();
-        OfferPanels.Activate += requested.Add;
-    }
+    HeadlessHost host => level.Host;
 
-    LevelUI Ui => LevelUI.Current(host.Scene) ?? throw new InvalidOperationException("the level has no screens");
+    List<OfferPanels.PanelType> requested => level.Requested;
 
-    void Open(int lives, bool firstScreen = true)
-    {
-        LevelUI.isFirstScreen = firstScreen;
-        LifeController.Init(RecordJson.Write(new LifeController.LifePS { lQ = lives, lLU = DateText.Write(host.Clock.UtcNow) }));
-        host.Load(Level);
-        host.StepFrame();
-    }
+    LevelUI Ui => level.Ui;
 
-    Button Find(string name) =>
-        host.Scene.FindObjectsOfType<Button>(includeInactive: true).Single(b => b.GameObject.Name == name);
+    void Open(int lives, bool firstScreen = true) => level.Open(lives, firstScreen);
 
-    void Click(string name)
-    {
-        var button = Find(name);
-        Assert.True(button.IsInteractable(), $"{name} cannot be pressed");
-        RectangleF rect = button.GetComponent<RectTransform>()!.ScreenRect;
-        host.TapScreen(new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f)));
-    }
+    void Click(string name) => level.Click(name);
 
-    void PastTheGoals()
-    {
-        host.TapScreen(new Vector2(Engine.Graphics.Screen.Width / 2f, Engine.Graphics.Screen.Height / 2f));
-        host.StepSeconds(TouchHandler.StartDelay + 0.1f);
-    }
+    void PastTheGoals() => level.PastTheGoals();
 
     [Theory]
     [InlineData(2, 1)]
@@ -211,9 +187,5 @@ public sealed class LevelScreensTests : IDisposable
         Assert.True(Ui.StartScreenShown);
     }
 
-    public void Dispose()
-    {
-        OfferPanels.Activate -= requested.Add;
-        host.Dispose();
-    }
+    public void Dispose() => level.Dispose();
 }
