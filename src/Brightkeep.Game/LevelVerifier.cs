@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brightkeep.Engine.Hosting;
 using Brightkeep.Game.Content;
+using Brightkeep.Game.Flow.Screens;
 using Brightkeep.Game.Input;
 using Brightkeep.Game.Rules;
 
@@ -54,6 +55,9 @@ public static class LevelVerifier
     public static Outcome Verify(GameSetup setup, string scene, int solution, int[] path)
     {
         using var host = setup.CreateHeadless();
+
+        // A replay checks the puzzle, not the player's lives: it starts at the goals screen.
+        UI.isFirstScreen = false;
         host.Load(scene);
         if (host.Host.LoadError is { } error)
             return new Outcome(scene, solution, path, false, error);

@@ -11,9 +11,12 @@ public sealed class ScriptInput(PointerScript script) : IInputSource
 
     public InputFrame Read()
     {
+        var onView = script.OnView(frame);
         if (script.At(frame++) is { } step)
         {
-            var screen = Engine.Hosting.HeadlessHost.WorldToScreen(step.World);
+            var screen = onView
+                ? new System.Numerics.Vector2(step.World.X * Engine.Graphics.Screen.Width, step.World.Y * Engine.Graphics.Screen.Height)
+                : Engine.Hosting.HeadlessHost.WorldToScreen(step.World);
             if (step.Down)
                 pointer.Press(screen);
             else

@@ -1,12 +1,13 @@
 using Brightkeep.Engine.Core;
 using Brightkeep.Game.Characters;
+using Brightkeep.Game.Flow.Screens;
 using Brightkeep.Game.Mechanisms;
 
 namespace Brightkeep.Game.Flow;
 
 /// <summary>
 /// What every level stands in, whatever its puzzle: the camera, the loader and its shadow, the
-/// goals screen, the end banner, the touch reader, the pin counter and the music. Level files
+/// goals screen, the level bar and the end panels, the touch reader, the pin counter and the music. Level files
 /// describe only the puzzle and its rule.
 /// </summary>
 public static class LevelFrame
@@ -16,10 +17,9 @@ public static class LevelFrame
         GameServices.Ensure(scene);
         SceneFrame.AddCamera(scene).GameObject.AddComponent<MainCamera>();
         SceneFrame.AddBackdrop(scene);
-        SceneFrame.AddLoader(scene);
+        var loader = SceneFrame.AddLoader(scene);
         new GameObject("LevelResult", scene).AddComponent<LevelResult>();
-        UIStartScene.Create();
-        LevelBanner.Create();
+        LevelScreens.Create(scene, loader);
         scene.Spawn(PinTemplates.TouchHandler());
         scene.Spawn(PinTemplates.LatchCounter());
         scene.Spawn(PinTemplates.BackgroundMusic());

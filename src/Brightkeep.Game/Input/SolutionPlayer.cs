@@ -20,6 +20,9 @@ public sealed class SolutionPlayer : Component
     /// <summary>Game time left between moves, for what was released to fall and flow.</summary>
     public float settleTime = 2.5f;
 
+    /// <summary>Taps in the middle before giving up on reaching the level through its screens.</summary>
+    const int GoalsTapTries = 4;
+
     public ScriptedInput? pointer;
     public int[] path = [];
 
@@ -47,8 +50,19 @@ public sealed class SolutionPlayer : Component
             yield break;
         }
 
-        // The goals screen covers the level until it is tapped.
-        yield return Tap(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+        // The goals screen covers the level until it is tapped, and over the first level of a
+        // run the start screen's play button in the middle covers the goals screen.
+        var goalsTapped = false;
+        void Tapped() => goalsTapped = true;
+        GoalsSignal.GoalCaptured += Tapped;
+        for (var tries = 0; !goalsTapped && tries < GoalsTapTries; tries++)
+        {
+            yield return Tap(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+            if (!goalsTapped)
+                yield return new WaitForSecondsRealtime(0.4f);
+        }
+
+        GoalsSignal.GoalCaptured -= Tapped;
         yield return new WaitForSeconds(TouchHandler.StartDelay + 0.2f);
 
         var objects = LevelMoves.InPositionOrder(Scene);

@@ -93,6 +93,7 @@ public static partial class LifeController
     {
         public Action? LifeIsReadyEvent;
         public Action? LifesChanged;
+        public Action? LifeSpendTried;
         public Life? lifeStruct;
     }
 }

@@ -3,10 +3,12 @@ using Brightkeep.Engine.Core;
 namespace Brightkeep.Game.Rules;
 
 /// <summary>
-/// The channel every overlay panel opens and closes through. The panel manager joins these
-/// events; a request made while no manager listens is dropped.
+/// The channel every overlay panel opens and closes through, and the panel manager: the manager
+/// joins the request events while enabled and opens and closes the panels bound to it; a request
+/// made while no manager listens is dropped. While any panel but the gameplay overlay is open the
+/// level takes no touches.
 /// </summary>
-public static partial class OfferPanels
+public sealed partial class OfferPanels : Component
 {
     static PanelEvents S => HostServices.Of<PanelEvents>();
 
@@ -70,6 +72,9 @@ public static partial class OfferPanels
 
     internal static void RequestActivate(PanelType type) => S.Activate?.Invoke(type);
 
+    /// <summary>Asks the panel manager to open a panel (the same request as <see cref="OfferPanelActivator.OpenPanel"/>).</summary>
+    public static void RaiseActivate(PanelType type) => S.Activate?.Invoke(type);
+
     internal static void RequestDeactivate(PanelType type) => S.Deactivate?.Invoke(type);
 
     public static void RaiseActivated(PanelType type) => S.Activated?.Invoke(type);
@@ -79,6 +84,63 @@ public static partial class OfferPanels
     public static void RaiseBlockInteractableObjects() => S.ActivateBlockInteractableObjects?.Invoke();
 
     public static void RaiseUnblockInteractableObjects() => S.DeactivateBlockInteractableObjects?.Invoke();
+
+    /// <summary>What the manager needs of a panel: a fade in and out, and whether it is shown.</summary>
+    public interface IPanelView
+    {
+        bool GetState();
+
+        void Appear();
+
+        void Disappear();
+    }
+
+    readonly Dictionary<PanelType, IPanelView> panels = [];
+    readonly List<PanelType> panelsList = [];
+
+    /// <summary>The open panels other than the gameplay overlay, the latest last.</summary>
+    public IReadOnlyList<PanelType> OpenPanels => panelsList;
+
+    public void Bind(PanelType type, IPanelView panel) => panels[type] = panel;
+
+    public bool IsOpen(PanelType type) => panels.TryGetValue(type, out var panel) && panel.GetState();
+
+    public void OpenPanel(PanelType type)
+    {
+        if (!panels.TryGetValue(type, out var panel) || panel.GetState())
+            return;
+        if (type != PanelType.GAMEPLAY)
+        {
+            panelsList.Add(type);
+            RaiseBlockInteractableObjects();
+        }
+
+        RaiseActivated(type);
+        panel.Appear();
+    }
+
+    public void ClosePanel(PanelType type)
+    {
+        if (!panels.TryGetValue(type, out var panel) || !panel.GetState())
+            return;
+        panelsList.Remove(type);
+        if (panelsList.Count == 0)
+            RaiseUnblockInteractableObjects();
+        RaiseDeactivated(type);
+        panel.Disappear();
+    }
+
+    protected override void OnEnable()
+    {
+        S.Activate += OpenPanel;
+        S.Deactivate += ClosePanel;
+    }
+
+    protected override void OnDisable()
+    {
+        S.Activate -= OpenPanel;
+        S.Deactivate -= ClosePanel;
+    }
 
     /// <summary>One host's panel manager and listeners; a fresh host has neither.</summary>
     sealed class PanelEvents

@@ -201,6 +201,7 @@ public sealed class FBHandler : Component
         SaveLoad.LastSessionRestored += LogSessionEndEvent;
         WinLooseCondition.WinEvent += LevelWin;
         WinLooseCondition.LooseEvent += LevelLoose;
+        LifeController.LifeSpendTried += LogLifeSpendEvent;
     }
 
     protected override void OnDisable()
@@ -210,6 +211,7 @@ public sealed class FBHandler : Component
         SaveLoad.LastSessionRestored -= LogSessionEndEvent;
         WinLooseCondition.WinEvent -= LevelWin;
         WinLooseCondition.LooseEvent -= LevelLoose;
+        LifeController.LifeSpendTried -= LogLifeSpendEvent;
     }
 
     protected override void OnDestroy()

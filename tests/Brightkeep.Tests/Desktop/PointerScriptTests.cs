@@ -18,7 +18,19 @@ public class PointerScriptTests
         Assert.Equal((false, new Vector2(4, 1)), script.At(500));
     }
 
+    [Fact]
+    public void ViewPointsAreMarkedAndDoNotGlideFromWorldPoints()
+    {
+        var script = PointerScript.Parse("10 up 4,1; 20 down view:0.5,0.75; 24 up view:0.5,0.75");
+
+        Assert.False(script.OnView(15));
+        Assert.Equal((false, new Vector2(4, 1)), script.At(15));
+        Assert.True(script.OnView(22));
+        Assert.Equal((true, new Vector2(0.5f, 0.75f)), script.At(22));
+    }
+
     [Theory]
+    [InlineData("10 down view:0.5,0.5; 20 up 1,1")]
     [InlineData("")]
     [InlineData("10 down")]
     [InlineData("x down 0,0")]

@@ -22,6 +22,9 @@ internal sealed class LevelPlayer : IDisposable
     {
         var setup = GameSetup.Load(ContentPaths.Root);
         Host = setup.CreateHeadless();
+
+        // These plays test the puzzle: they begin at the goals screen, past the start screen.
+        Brightkeep.Game.Flow.Screens.UI.isFirstScreen = false;
         Host.Load(sceneName);
         Assert.True(Host.Host.LoadError is null, Host.Host.LoadError);
         Rule = Host.Scene.FindObjectOfType<WinLooseCondition>() ?? throw new InvalidOperationException($"{sceneName} has no level rule.");

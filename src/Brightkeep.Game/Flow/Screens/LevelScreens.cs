@@ -1,0 +1,240 @@
+using System.Numerics;
+using Brightkeep.Engine.Core;
+using Brightkeep.Engine.Graphics;
+using Brightkeep.Engine.UI;
+using Brightkeep.Game.Flow.Widgets;
+using Brightkeep.Game.Rules;
+using Brightkeep.Game.Shared;
+
+namespace Brightkeep.Game.Flow.Screens;
+
+/// <summary>
+/// Builds a level's interface: the bar in the top band, the goals screen, the start screen and
+/// the win and lose panels, wired to one <see cref="UI"/>.
+/// </summary>
+public static class LevelScreens
+{
+    public const int BarSortOrder = 80;
+    public const int StartSortOrder = 150;
+    public const int PanelSortOrder = 200;
+
+    /// <summary>The top band the bar fills, in reference pixels (1.5 of the view's 18 units).</summary>
+    public const float BarHeight = 160f;
+
+    public const string PlayLabel = "PLAY";
+    public const string NextLabel = "NEXT";
+    public const string RetryLabel = "RETRY";
+    public const string AdLabel = "WATCH AD";
+    public const string ShopLabel = "LIVES";
+    public const string WinTitle = "WELL DONE!";
+    public const string SettingsGlyph = "\u2699";
+    public const string MultiplyNote = "WATCH AD";
+
+    /// <summary>Where the panels' main buttons sit, from the canvas centre (reference pixels).</summary>
+    public static readonly Vector2 MainButtonAt = new(0, -260);
+
+    public static readonly Vector2 PlayButtonAt = Vector2.Zero;
+
+    public static UI Create(Scene scene, SceneLoader loader)
+    {
+        var holder = new GameObject("Level UI", scene);
+        holder.SetActive(false);
+        var ui = holder.AddComponent<UI>();
+        var keys = holder.AddComponent<ScreenKeys>();
+        keys.ui = ui;
+
+        var goals = UIStartScene.Create();
+        ui.goalsScreen = goals.GameObject;
+        keys.goals = goals.GetComponent<Button>();
+
+        var bar = Bar(loader);
+        ui.settingsObject = bar.Settings;
+        keys.panels = LevelPanels.Create(keys.panelButtons);
+        keys.restart = bar.Restart;
+
+        var start = StartScreen(ui);
+        ui.startScreen = start.Appearer;
+        keys.play = start.Play;
+
+        var panels = Canvas.Create("Panels Canvas", PanelSortOrder).GetComponent<RectTransform>()!;
+        var win = WinPanel(panels, loader);
+        ui.WinPanel = win.Appearer;
+        keys.winNext = win.Next;
+        var lose = LosePanel(panels, loader);
+        ui.LosePanel = lose.Appearer;
+        keys.loseChoices = lose.Choices;
+
+        holder.SetActive(true);
+        return ui;
+    }
+
+    static (GameObject Settings, Button Restart) Bar(SceneLoader loader)
+    {
+        var root = Canvas.Create("Bar Canvas", BarSortOrder).GetComponent<RectTransform>()!;
+        var bar = root.AddChild("Bar");
+        bar.AnchorMin = new Vector2(0, 1);
+        bar.AnchorMax = new Vector2(1, 1);
+        bar.SizeDelta = new Vector2(0, BarHeight);
+        bar.AnchoredPosition = new Vector2(0, -BarHeight / 2f);
+        var back = bar.GameObject.AddComponent<Image>();
+        back.Color = new Color(0.04f, 0.05f, 0.09f, 0.55f);
+        back.RaycastTarget = false;
+
+        var menu = ScreenBuild.Button(bar, "Menu Button", "MENU", new Vector2(150, 110), new Vector2(-450, 0), fontSize: 40);
+        menu.OnClick.AddListener(menu.GameObject.AddComponent<MainMenu>().ToMainMenu);
+
+        var level = UiBuild.Label(bar, "Level Number", "", 46, Palette.Gold, new Vector2(-275, 0));
+        level.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(190, 90);
+        level.GameObject.AddComponent<LevelNumberText>().text = level;
+
+        Lives(bar);
+        Coins(bar);
+        var settings = SettingsButton(bar, new Vector2(225, 0), new Vector2(110, 110));
+
+        var restart = ScreenBuild.Button(bar, "Restart Button", "RESTART", new Vector2(220, 110), new Vector2(420, 0), fontSize: 40);
+        var restartRule = restart.GameObject.AddComponent<RestartButton>();
+        restartRule.sceneLoader = loader;
+        restart.OnClick.AddListener(restartRule.TryToRestart);
+        return (settings.GameObject, restart);
+    }
+
+    static Button SettingsButton(RectTransform parent, Vector2 at, Vector2 size)
+    {
+        var button = ScreenBuild.Button(parent, "Settings Button", SettingsGlyph, size, at, new Color(0.55f, 0.6f, 0.75f), size.Y * 0.6f);
+        var activator = button.GameObject.AddComponent<OfferPanelActivator>();
+        activator.panelType = OfferPanels.PanelType.SETTINGS;
+        button.OnClick.AddListener(activator.OpenPanel);
+        return button;
+    }
+
+    static void Coins(RectTransform bar)
+    {
+        var coin = bar.AddChild("Coins");
+        coin.SizeDelta = new Vector2(70, 70);
+        coin.AnchoredPosition = new Vector2(50, 12);
+        var image = coin.GameObject.AddComponent<Image>();
+        image.Art = Characters.Art.CharacterArt.CoinA;
+        image.RaycastTarget = false;
+        var counter = coin.GameObject.AddComponent<UICoins>();
+        counter.blink = image;
+        counter.counterText = UiBuild.Label(coin, "Quantity", "", 42, Palette.Gold, new Vector2(0, -58));
+        counter.counterText.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(200, 50);
+    }
+
+    static void Lives(RectTransform bar)
+    {
+        var heart = bar.AddChild("Lives");
+        heart.SizeDelta = new Vector2(76, 76);
+        heart.AnchoredPosition = new Vector2(-110, 12);
+        var image = heart.GameObject.AddComponent<Image>();
+        image.Art = ArtCatalog.Disc;
+        image.Color = LifeHandler.HeartOn;
+        image.RaycastTarget = false;
+        var counter = heart.GameObject.AddComponent<LifeUIHandler>();
+        counter.textQuantity = UiBuild.Label(heart, "Quantity", "", 46, Color.White, Vector2.Zero);
+        counter.textQuantity.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(120, 80);
+
+        var timer = heart.AddChild("Countdown");
+        timer.SizeDelta = new Vector2(160, 50);
+        timer.AnchoredPosition = new Vector2(0, -58);
+        var group = timer.GameObject.AddComponent<CanvasGroup>();
+        var fade = timer.GameObject.AddComponent<CanvasGroupAppearer>();
+        fade.canvasGroup = group;
+        fade.SetAtOnce(false);
+        counter.cGAppearer = fade;
+        counter.textTimer = UiBuild.Label(timer, "Time", "", 34, Color.White, Vector2.Zero);
+        counter.textTimer.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(160, 50);
+        counter.lifeAnimText = UiBuild.Label(heart, "Change", "", 36, Palette.Gold, new Vector2(70, 30));
+        counter.lifeAnimText.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(80, 50);
+    }
+
+    static (CanvasGroupAppearer Appearer, Button Play) StartScreen(UI ui)
+    {
+        var root = Canvas.Create("Start Screen Canvas", StartSortOrder).GetComponent<RectTransform>()!;
+        var (appearer, box) = ScreenBuild.Panel(root, "Start Screen", new Vector2(900, 1100));
+        box.GameObject.GetComponent<Image>()!.Color = ScreenBuild.PanelBack.WithAlpha(0.7f);
+        UiBuild.Label(box, "Title", "BRIGHTKEEP", 110, Palette.Gold, new Vector2(0, 380));
+        var level = UiBuild.Label(box, "Level", "", 64, Color.White, new Vector2(0, 220));
+        level.GameObject.AddComponent<LevelNumberText>().text = level;
+        var play = ScreenBuild.Button(box, "Play Button", PlayLabel, new Vector2(520, 170), PlayButtonAt, fontSize: 72);
+        SettingsButton(box, new Vector2(0, -300), new Vector2(150, 150));
+        var checker = play.GameObject.AddComponent<StartHealthChecker>();
+        checker.ui = ui;
+        play.OnClick.AddListener(checker.TryToStartGame);
+        return (appearer, play);
+    }
+
+    static (CanvasGroupAppearer Appearer, Button Next) WinPanel(RectTransform panels, SceneLoader loader)
+    {
+        var (appearer, box) = ScreenBuild.Panel(panels, "Win Panel", new Vector2(880, 1000));
+        UiBuild.Label(box, "Title", WinTitle, 100, Palette.Gold, new Vector2(0, 360));
+        var level = UiBuild.Label(box, "Level", "", 60, Color.White, new Vector2(0, 240));
+        level.GameObject.AddComponent<LevelNumberText>().text = level;
+        var royalty = box.GameObject.AddComponent<RoyaltyHandler>();
+        royalty.sceneLoader = loader;
+        var coin = box.AddChild("Coin");
+        coin.SizeDelta = new Vector2(110, 110);
+        coin.AnchoredPosition = new Vector2(-150, 100);
+        var coinImage = coin.GameObject.AddComponent<Image>();
+        coinImage.Art = Characters.Art.CharacterArt.CoinA;
+        coinImage.RaycastTarget = false;
+        royalty.coinsQuantText = UiBuild.Label(box, "Reward", "", 96, Palette.Gold, new Vector2(40, 100));
+        royalty.coinsQuantText.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(300, 140);
+
+        var multiply = ScreenBuild.Button(box, "Multiply Button", "", new Vector2(480, 160), new Vector2(0, -70), Color.FromHex("#5BC0FF"), 60);
+        royalty.multiplierText = multiply.GetComponentInChildren<Text>(true);
+        UiBuild.Label(multiply.GetComponent<RectTransform>()!, "Ad Note", MultiplyNote, 32, ScreenBuild.ButtonInk, new Vector2(0, -55));
+        multiply.OnClick.AddListener(royalty.MultiplyRoyalty);
+        var next = ScreenBuild.Button(box, "Next Button", NextLabel, new Vector2(480, 140), MainButtonAt - new Vector2(0, 40), fontSize: 64);
+        next.OnClick.AddListener(royalty.JustRoyalty);
+        return (appearer, next);
+    }
+
+    static (CanvasGroupAppearer Appearer, Button?[] Choices) LosePanel(RectTransform panels, SceneLoader loader)
+    {
+        var (appearer, box) = ScreenBuild.Panel(panels, "Lose Panel", new Vector2(880, 1000));
+        var lives = box.GameObject.AddComponent<LifeHandler>();
+        lives.sceneLoader = loader;
+        lives.reasonText = UiBuild.Label(box, "Reason", "", 84, Color.FromHex("#FF6A4A"), new Vector2(0, 300));
+        lives.reasonText.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(820, 260);
+
+        const int shown = LifeHandler.HeartSlots;
+        var hearts = new Image[shown];
+        for (var i = 0; i < shown; i++)
+        {
+            var heart = box.AddChild($"Heart {i}");
+            heart.SizeDelta = new Vector2(100, 100);
+            heart.AnchoredPosition = new Vector2((i - ((shown - 1) / 2f)) * 130f, 80);
+            hearts[i] = heart.GameObject.AddComponent<Image>();
+            hearts[i].Art = ArtCatalog.Disc;
+            hearts[i].RaycastTarget = false;
+        }
+
+        lives.hearts = hearts;
+
+        var retry = ScreenBuild.Button(box, "Retry Button", RetryLabel, new Vector2(480, 160), MainButtonAt, fontSize: 68);
+        retry.OnClick.AddListener(() => lives.Reload(true));
+        lives.retry = retry.GameObject;
+
+        var adGroup = box.AddChild("Without Lives");
+        adGroup.FillParent();
+        var watch = ScreenBuild.Button(adGroup, "Ad Button", AdLabel, new Vector2(480, 150), MainButtonAt, fontSize: 60);
+        watch.OnClick.AddListener(lives.ShowAd);
+        var shop = ScreenBuild.Button(adGroup, "Shop Button", ShopLabel, new Vector2(480, 130), MainButtonAt - new Vector2(0, 175), new Color(0.55f, 0.6f, 0.75f), 54);
+        shop.OnClick.AddListener(lives.GoToStore);
+        lives.showAdObject = adGroup.GameObject;
+        return (appearer, [retry, watch]);
+    }
+}
+
+/// <summary>Shows the level's number as the player counts it.</summary>
+public sealed class LevelNumberText : Component
+{
+    public Text? text;
+
+    protected override void Start()
+    {
+        if (text is not null && WinLooseCondition.instance is { } rule)
+            text.Value = rule.GetLevelName();
+    }
+}

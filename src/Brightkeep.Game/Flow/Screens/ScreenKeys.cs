@@ -1,0 +1,90 @@
+using Brightkeep.Engine.Core;
+using Brightkeep.Engine.Input;
+using Brightkeep.Engine.UI;
+using Brightkeep.Game.Rules;
+using EngineInput = Brightkeep.Engine.Input.Input;
+
+namespace Brightkeep.Game.Flow.Screens;
+
+/// <summary>
+/// Keyboard shortcuts for the level's buttons (each has its button; no key is the only way):
+/// Enter or Space presses the main button of whatever is in front, Esc closes the panel in front
+/// or opens the settings, R is the restart button.
+/// A key that goes down in the frame a screen changes is not taken as pressing the new one.
+/// </summary>
+public sealed class ScreenKeys : Component
+{
+    public UI? ui;
+    public Button? play;
+    public Button? goals;
+    public Button? restart;
+    public Button? winNext;
+    public Button?[] loseChoices = [];
+    public OfferPanels? panels;
+
+    /// <summary>The main button of each panel the channel opens.</summary>
+    public Dictionary<OfferPanels.PanelType, Button> panelButtons = [];
+
+    Button? lastFront;
+
+    protected override void Update()
+    {
+        var front = Front();
+        var changed = front != lastFront;
+        lastFront = front;
+        if (changed)
+            return;
+
+        var alt = EngineInput.GetKey(Key.LeftAlt) || EngineInput.GetKey(Key.RightAlt);
+        if ((EngineInput.GetKeyDown(Key.Enter) && !alt) || EngineInput.GetKeyDown(Key.Space))
+            Press(front);
+        else if (EngineInput.GetKeyDown(Key.Escape))
+            Escape();
+        else if (EngineInput.GetKeyDown(Key.R) && TopPanel() is null && ui is { PanelOpen: false, StartScreenShown: false })
+            Press(restart);
+
+        // What a key did here is no change the next key must wait out.
+        lastFront = Front();
+    }
+
+    /// <summary>Esc closes the panel in front; with none, it opens the settings.</summary>
+    void Escape()
+    {
+        switch (TopPanel())
+        {
+            case OfferPanels.PanelType.WAITER:
+                // The wait ends with what it waits for.
+                break;
+            case { } open:
+                OfferPanelActivator.ClosePanel(open);
+                break;
+            default:
+                OfferPanelActivator.OpenPanel(OfferPanels.PanelType.SETTINGS);
+                break;
+        }
+    }
+
+    OfferPanels.PanelType? TopPanel() => panels is { OpenPanels: [.., var last] } ? last : null;
+
+    /// <summary>The button Enter stands for now: the open panel's, the start screen's or the goals screen's.</summary>
+    Button? Front()
+    {
+        if (ui is null)
+            return null;
+        if (TopPanel() is { } open)
+            return panelButtons.GetValueOrDefault(open);
+        if (ui.WinPanel?.GetState() == true)
+            return winNext;
+        if (ui.LosePanel?.GetState() == true)
+            return Array.Find(loseChoices, b => b is { GameObject.ActiveInHierarchy: true });
+        if (ui.StartScreenShown)
+            return play;
+        return goals is { GameObject.ActiveInHierarchy: true } && goals.GetComponent<UIStartScene>() is { Captured: false } ? goals : null;
+    }
+
+    static void Press(Button? button)
+    {
+        if (button is not null && button.IsInteractable())
+            button.OnClick.Invoke();
+    }
+}
