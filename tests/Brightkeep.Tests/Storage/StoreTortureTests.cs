@@ -69,8 +69,8 @@ public sealed class StoreTortureTests : IDisposable
 
             FreshServices.Start();
             Prefs.Use(new SettingsStore(path));
-            Game.Progress.SaveLoad.Init();
-            var coins = Game.Progress.SaveLoad.GetCoins();
+            Brightkeep.Game.Progress.SaveLoad.Init();
+            var coins = Brightkeep.Game.Progress.SaveLoad.GetCoins();
             Assert.True(coins >= lastCoins, $"after kill {kill}: coins went back from {lastCoins} to {coins}; program said: {errors}");
             Assert.DoesNotContain(Prefs.Store.Keys, k => k.Contains("unreadable", StringComparison.Ordinal));
             Assert.Empty(Log.Lines);

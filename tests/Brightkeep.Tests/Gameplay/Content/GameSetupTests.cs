@@ -63,7 +63,7 @@ public class GameSetupTests
 
         Assert.Null(host.LoadError);
         Assert.NotNull(host.Scene.FindObjectOfType<Engine.Graphics.Camera>());
-        Assert.Equal(Game.Shared.GameLayers.Gold, Layers.NameToLayer("Gold"));
+        Assert.Equal(Brightkeep.Game.Shared.GameLayers.Gold, Layers.NameToLayer("Gold"));
     }
 }
 
@@ -80,7 +80,7 @@ public class GameTemplateTests
                              "children": { "Holder": { "position": [-3.5, 0] } } } ] }
             """, "levels/pins.json");
 
-        var latch = roots[0].GetComponent<Game.Mechanisms.Latch>()!;
+        var latch = roots[0].GetComponent<Brightkeep.Game.Mechanisms.Latch>()!;
         Assert.Same(roots[0].Transform.Find("Holder")!.GameObject, latch.holderObject);
         Assert.Equal(-3.5f, latch.holderObject!.Transform.LocalPosition.X);
     }

@@ -35,7 +35,7 @@ public class LevelLoaderTests
     public void A_good_file_puts_every_setting_where_it_says_before_the_objects_wake()
     {
         using var f = new LoaderFixture();
-        Game.Shared.GameLayers.Register();
+        Brightkeep.Game.Shared.GameLayers.Register();
         var roots = f.Load(GoodLevel);
         f.Core.Frames(1);
 
@@ -46,7 +46,7 @@ public class LevelLoaderTests
         Assert.Equal(new Vector3(1, 2, 0), a.Transform.Position);
         Assert.Equal(90f, EulerMath.ZAngle(a.Transform.Rotation), 3);
         Assert.Equal(new Vector3(2, 3, 1), a.Transform.LocalScale);
-        Assert.Equal(Game.Shared.GameLayers.Wall, a.Layer);
+        Assert.Equal(Brightkeep.Game.Shared.GameLayers.Wall, a.Layer);
         Assert.Equal("Latch", a.Tag);
         Assert.Equal(2.5f, g.SpeedAtAwake);
         Assert.Equal((7, true, "hello", Mood.ANGRY, Senses.SIGHT | Senses.SMELL, 4), (g.count, g.on, g.label, g.mood, g.senses, g.Level));
@@ -127,7 +127,7 @@ public class LevelLoaderTests
     public void A_bad_file_names_the_file_the_place_and_the_fault_and_leaves_nothing_behind(string json, string place, string fault)
     {
         using var f = new LoaderFixture();
-        Game.Shared.GameLayers.Register();
+        Brightkeep.Game.Shared.GameLayers.Register();
         var before = f.Scene.Objects.Count;
 
         var e = f.Fails(json, "levels/broken.json");
