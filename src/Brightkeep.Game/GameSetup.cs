@@ -92,6 +92,7 @@ public sealed class GameSetup
         LevelArt.Register();
         Fluids.FluidArt.Register();
         Fluids.FluidSounds.Register();
+        Fluids.StoneLook.Register();
         Characters.CharacterTemplates.RegisterAssets();
     }
 

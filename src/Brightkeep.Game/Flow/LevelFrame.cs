@@ -1,13 +1,15 @@
 using Brightkeep.Engine.Core;
 using Brightkeep.Game.Characters;
 using Brightkeep.Game.Flow.Screens;
+using Brightkeep.Game.Fluids;
 using Brightkeep.Game.Mechanisms;
 
 namespace Brightkeep.Game.Flow;
 
 /// <summary>
 /// What every level stands in, whatever its puzzle: the camera, the loader and its shadow, the
-/// goals screen, the level bar and the end panels, the touch reader, the pin counter and the music. Level files
+/// goals screen, the level bar and the end panels, the touch reader, the pin counter, the music,
+/// and the steam and stone knock that lava makes when it meets water. Level files
 /// describe only the puzzle and its rule.
 /// </summary>
 public static class LevelFrame
@@ -23,5 +25,7 @@ public static class LevelFrame
         scene.Spawn(PinTemplates.TouchHandler());
         scene.Spawn(PinTemplates.LatchCounter());
         scene.Spawn(PinTemplates.BackgroundMusic());
+        scene.Spawn(HazardTemplates.Steam());
+        scene.Spawn(HazardTemplates.StoneKnock());
     }
 }

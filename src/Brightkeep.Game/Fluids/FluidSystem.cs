@@ -69,13 +69,9 @@ public partial class FluidSystem : Component
     {
         if (audioSource is null)
             return;
-        if (!audioSource.IsPlaying && SettingsController.soundsOn)
-            audioSource.Play();
 
         // A body that has lost every particle still gets no division by zero.
-        audioSource.Volume += soundVolumeMultiplayer * normalImpulse / Math.Max(1, objectsList.Count);
-        if (audioSource.Volume > maxSoundVolume)
-            audioSource.Volume = maxSoundVolume;
+        ImpactVolume.Hit(audioSource, soundVolumeMultiplayer * normalImpulse / Math.Max(1, objectsList.Count), maxSoundVolume);
     }
 
     protected override void OnEnable() => SettingsController.SoundsOffEvent += SoundsOff;
@@ -109,15 +105,7 @@ public partial class FluidSystem : Component
             needToSelfDestroy = true;
     }
 
-    protected override void Update()
-    {
-        if (audioSource is null)
-            return;
-        if (audioSource.Volume > 0)
-            audioSource.Volume -= 2f * Time.DeltaTime;
-        if (audioSource.IsPlaying && audioSource.Volume <= 0)
-            audioSource.Stop();
-    }
+    protected override void Update() => ImpactVolume.Fade(audioSource);
 
     /// <summary>Keeps the body's share of main particles, enlarged so that together they cover the same area.</summary>
     void Thin(float increaseRadius)
@@ -185,11 +173,5 @@ public partial class FluidSystem : Component
         }
     }
 
-    void SoundsOff()
-    {
-        if (audioSource is null)
-            return;
-        audioSource.Stop();
-        audioSource.Volume = 0;
-    }
+    void SoundsOff() => ImpactVolume.Silence(audioSource);
 }

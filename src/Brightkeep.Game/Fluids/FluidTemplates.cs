@@ -24,6 +24,9 @@ public static class FluidTemplates
 
     public const float ParticleMass = 0.05f;
 
+    /// <summary>Lava left over once a reaction has quietened hardens this many particles a second.</summary>
+    public const float LavaDisappearPerSecond = 20f;
+
     public static IEnumerable<(Template Body, Template Particle)> All() =>
     [
         (Body(Water, FluidSystem.Type.WATER, FluidSounds.WaterSplash), WaterDrop()),
@@ -33,8 +36,15 @@ public static class FluidTemplates
     public static Template Body(string name, FluidSystem.Type type, string splash) => new(name, root =>
     {
         root.Layer = (int)type;
-        var system = root.AddComponent<FluidSystem>();
+        var system = type == FluidSystem.Type.LAVA ? root.AddComponent<LavaFS>() : root.AddComponent<FluidSystem>();
         system.type = type;
+        if (system is LavaFS lava)
+        {
+            lava.rockObject = HazardTemplates.Stone;
+            lava.needToDisappear = true;
+            lava.disappearQuantInSec = LavaDisappearPerSecond;
+        }
+
         var source = root.AddComponent<AudioSource>();
         source.Clip = AudioLibrary.Get(splash);
         source.Loop = true;
@@ -45,13 +55,13 @@ public static class FluidTemplates
 
     public static Template WaterDrop() => new(Water + ".drop", root =>
     {
-        var (elem, circle) = Particle(root, FluidSystem.Type.WATER, FluidArt.WaterDrop, order: 20);
+        var (elem, circle) = Particle<FluidElem>(root, FluidSystem.Type.WATER, FluidArt.WaterDrop, order: 20);
         elem.colliders = [circle];
     });
 
     public static Template LavaDrop() => new(Lava + ".drop", root =>
     {
-        var (elem, circle) = Particle(root, FluidSystem.Type.LAVA, FluidArt.LavaDrop, order: 21);
+        var (elem, circle) = Particle<Lava>(root, FluidSystem.Type.LAVA, FluidArt.LavaDrop, order: 21);
 
         var kill = new GameObject("kill");
         kill.Transform.SetParent(root.Transform, false);
@@ -67,7 +77,8 @@ public static class FluidTemplates
         elem.colliders = [circle, trigger];
     });
 
-    static (FluidElem Elem, CircleCollider2D Circle) Particle(GameObject root, FluidSystem.Type type, string art, int order)
+    static (FluidElem Elem, CircleCollider2D Circle) Particle<TElem>(GameObject root, FluidSystem.Type type, string art, int order)
+        where TElem : FluidElem, new()
     {
         root.Layer = (int)type;
         var body = root.AddComponent<Rigidbody2D>();
@@ -81,7 +92,7 @@ public static class FluidTemplates
         sprite.Art = art;
         sprite.Order = order;
         sprite.Size = new Vector2(2f * ParticleRadius * FluidArt.DrawScale);
-        var elem = root.AddComponent<FluidElem>();
+        var elem = root.AddComponent<TElem>();
         elem.type = type;
         return (elem, circle);
     }

@@ -12,4 +12,7 @@ public static class Palette
     public static readonly Color Water = Color.FromHex("#3BA7FF");
     public static readonly Color Lava = Color.FromHex("#FF6A1A");
     public static readonly Color LavaRim = Color.FromHex("#FFC43D");
+    public static readonly Color Stone = Color.FromHex("#55575C");
+    public static readonly Color StoneEdge = Color.FromHex("#2B2C30");
+    public static readonly Color Gas = Color.FromHex("#7CFF6A");
 }

@@ -86,6 +86,9 @@ public class LevelTests
         {
             Assert.NotNull(scene.File);
             Assert.NotNull(LevelData.RecordNameOf(scene.Name));
+            // The first eight teach the three goals; the hazard levels after them are counted apart.
+            if (!scene.Name.StartsWith("Level", StringComparison.Ordinal))
+                continue;
             using var level = new LevelPlayer(scene.Name);
             goals.Add(level.Rule.levelGoal);
         }
