@@ -1,5 +1,6 @@
 using Brightkeep.Engine.Animation;
 using Brightkeep.Engine.Core;
+using Brightkeep.Engine.Physics;
 using Brightkeep.Game.Characters;
 using Brightkeep.Game.Mechanisms;
 
@@ -37,6 +38,7 @@ public sealed class Door : ActivatableItem
         state = !state;
         anim?.SetBool(OnBool, state);
         sound?.PlaySoundNimber(0);
+        Sleepers.WakeAround(gate?.GetComponent<Collider2D>(), 0.3f);
     }
 
     protected override void Start()

@@ -14,6 +14,7 @@ public static class MachineArt
     public const string PlateButton = "machine.plate.button";
     public const string DoorGate = "machine.door.gate";
     public const string TrapSpikes = "machine.trap.spikes";
+    public const string TrapSlots = "machine.trap.slots";
     public const string Slab = "machine.slab";
     public const string Plank = "machine.plank";
     public const string Hub = "machine.hub";
@@ -62,6 +63,12 @@ public static class MachineArt
         }
 
         ArtCatalog.Register(new ArtRecipe(TrapSpikes, [.. spikes]));
+
+        // The slots in the floor the spikes come up through: what gives the trap away.
+        var slots = new List<ArtLayer> { new(ShapeKind.Box, Color.FromHex("#4A3A32")) };
+        for (var i = 0; i < Teeth; i++)
+            slots.Add(new ArtLayer(ShapeKind.Box, Color.FromHex("#120C0A")) { Size = new(0.12f, 0.6f), Offset = new(-0.5f + ((i + 0.5f) / Teeth), 0f) });
+        ArtCatalog.Register(new ArtRecipe(TrapSlots, [.. slots]));
 
         ArtCatalog.Register(
             Slab,

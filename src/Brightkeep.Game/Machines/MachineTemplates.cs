@@ -87,6 +87,8 @@ public static class MachineTemplates
         box.Size = new Vector2(1.1f, 0.4f);
         // Under the floor's stone until they spring.
         Sprite(spikes, MachineArt.TrapSpikes, new Vector2(1.2f, 0.5f), 9);
+        var slots = Child(root, "Slots", new Vector3(0f, -0.04f, 0f));
+        Sprite(slots, MachineArt.TrapSlots, new Vector2(1.2f, 0.08f), 11);
         var trap = root.AddComponent<Trap>();
         trap.anim = (Animator)root.AddComponent(new Animator { Controller = TrapController });
         trap.spikes = spikes;

@@ -51,6 +51,7 @@ public sealed class Trap : ActivatableItem
     {
         var start = target.LocalPosition;
         var end = start with { Y = start.Y + rise };
+        Sleepers.WakeAround(target.GameObject.GetComponent<Collider2D>(), rise);
         for (var t = 0f; t < springTime; t += Time.DeltaTime)
         {
             target.LocalPosition = System.Numerics.Vector3.Lerp(start, end, t / springTime);

@@ -72,14 +72,18 @@ public class DoorAndPlatformTests
         Assert.Equal(90f, stage.Get<MechanicalPlatform>("wheel").rotator!.Transform.LocalEulerAngles.Z, 1);
     }
 
-    [Fact]
-    public void A_sprung_trap_kills_the_goblin_above_it()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(3.4f)]
+    public void A_sprung_trap_kills_the_goblin_above_it(float width)
     {
         using var stage = new MachineStage(
-            """{ "template": "Trap", "name": "trap", "position": [0, 0] }""",
+            $$"""{ "template": "Trap", "name": "trap", "position": [0, 0], "scale": [{{width}}, 1] }""",
             """{ "template": "Goblin", "name": "goblin", "position": [0, 0.7] }""");
-        stage.Host.StepSeconds(0.5f);
+        // Long enough for him to settle and his body to fall asleep: the spikes must still find him.
+        stage.Host.StepSeconds(3f);
         var health = stage.Get<Health>("goblin");
+        Assert.True(stage.Get<Brightkeep.Engine.Physics.Rigidbody2D>("goblin").IsSleeping);
         Assert.True(health.isAlive);
 
         stage.Get<Trap>("trap").Activate();
