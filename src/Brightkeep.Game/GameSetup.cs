@@ -75,6 +75,8 @@ public sealed class GameSetup
     static void RegisterPins(TemplateCatalog catalog)
     {
         catalog.RegisterAll(Mechanisms.PinTemplates.All());
+        catalog.RegisterAll(Mechanisms.RopeTemplates.All());
+        catalog.Require(Mechanisms.RopeTemplates.RopeName, new TemplateRules { Check = obj => obj.GetComponent<Mechanisms.Chain>()?.LayoutProblem() });
         foreach (var (name, _) in Mechanisms.PinTemplates.Pins)
         {
             catalog.Require(name, new TemplateRules

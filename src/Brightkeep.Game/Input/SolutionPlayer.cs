@@ -10,7 +10,7 @@ namespace Brightkeep.Game.Input;
 /// <summary>
 /// Plays a stored solution the way a player would: taps the goals screen, then for each move
 /// presses the object's touch point, holds until it has done its work, lets go and waits for the
-/// level to settle. Every press goes through the real input path (the pointer the host reads).
+/// level to settle; a rope is cut by a sweep of the finger across its middle link. Every press goes through the real input path (the pointer the host reads).
 /// </summary>
 public sealed class SolutionPlayer : Component
 {
@@ -63,6 +63,13 @@ public sealed class SolutionPlayer : Component
             }
 
             var target = objects[index];
+            if (target.SwipeAcross is { } sweep)
+            {
+                yield return Swipe(sweep.From, sweep.To);
+                yield return new WaitForSeconds(settleTime);
+                continue;
+            }
+
             pointer.Press(ToScreen(target.TouchPoint));
             var held = 0f;
             while (!target.IsDestroyed && !target.Settled && held < holdLimit)
@@ -78,6 +85,22 @@ public sealed class SolutionPlayer : Component
         }
 
         Finished = true;
+    }
+
+    /// <summary>Presses beside the object and sweeps across it in a few frames, as a finger cuts a rope.</summary>
+    IEnumerator Swipe(Vector2 from, Vector2 to)
+    {
+        const int Frames = 6;
+        pointer!.Press(ToScreen(from));
+        yield return null;
+        for (var i = 1; i <= Frames; i++)
+        {
+            pointer.MoveTo(ToScreen(Vector2.Lerp(from, to, (float)i / Frames)));
+            yield return null;
+        }
+
+        pointer.Release();
+        yield return null;
     }
 
     IEnumerator Tap(Vector2 screen)

@@ -1,13 +1,16 @@
 using Brightkeep.Engine.Core;
+using Brightkeep.Engine.Graphics;
 using Brightkeep.Engine.Hosting;
 using Brightkeep.Game;
 using Brightkeep.Game.Content;
+using Brightkeep.Game.Input;
+using Brightkeep.Game.Mechanisms;
 
 namespace Brightkeep.Tests.Game.Machines;
 
 /// <summary>
 /// A small level written as level-file objects and built by the game's own loader in a headless
-/// host, with a floor to stand things on.
+/// host, with a floor to stand things on, a camera at the origin and the touch reader.
 /// </summary>
 internal sealed class MachineStage : IDisposable
 {
@@ -18,10 +21,22 @@ internal sealed class MachineStage : IDisposable
         Host = new HeadlessHost("Machines", scene =>
         {
             GameSetup.RegisterStatics();
+            new GameObject("Camera", scene).AddComponent<Camera>();
+            Touch = scene.Spawn(PinTemplates.TouchHandler()).GetComponent<TouchHandler>()!;
             new LevelLoader(GameSetup.CreateTemplates()).LoadText(scene, $$"""{ "objects": [ {{string.Join(",\n", [Floor, .. objects])}} ] }""", "stage.json");
         });
         Host.Load(0);
         Host.StepFrame();
+    }
+
+    /// <summary>The level's touch reader; it takes touches once <see cref="StartTouch"/> has run.</summary>
+    public TouchHandler Touch { get; private set; } = null!;
+
+    /// <summary>Lets the touch reader take touches, as the goals screen's tap does a second later.</summary>
+    public void StartTouch()
+    {
+        Touch.StartWork();
+        Host.StepSeconds(TouchHandler.StartDelay + 0.05f);
     }
 
     public HeadlessHost Host { get; }

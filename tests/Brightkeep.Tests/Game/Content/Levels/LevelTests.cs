@@ -67,6 +67,7 @@ public class LevelTests
     [InlineData("Level8$level08", 1, Condition.PRINCESS_DIED)]
     [InlineData("Mechanism1$mechanism01", 1, Condition.GOLD_MELTED)]
     [InlineData("Mechanism2$mechanism02", 1, Condition.PLAYER_DIE)]
+    [InlineData("Mechanism3$mechanism03", 0, Condition.GOLD_MELTED)]
     public void The_wrong_first_move_loses_the_way_the_level_warns(string scene, int move, Condition expected)
     {
         using var level = new LevelPlayer(scene);
