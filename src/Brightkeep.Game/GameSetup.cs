@@ -76,6 +76,9 @@ public sealed class GameSetup
     {
         catalog.RegisterAll(Mechanisms.PinTemplates.All());
         catalog.RegisterAll(Mechanisms.RopeTemplates.All());
+        catalog.RegisterAll(Mechanisms.SliderTemplates.All());
+        catalog.Require("Spline", new TemplateRules { Check = obj => obj.GetComponent<Mechanisms.BezierSpline>()?.Problem() });
+        catalog.Require("Slider", new TemplateRules { Check = obj => obj.GetComponent<Mechanisms.Tracker>()?.Problem() });
         catalog.Require(Mechanisms.RopeTemplates.RopeName, new TemplateRules { Check = obj => obj.GetComponent<Mechanisms.Chain>()?.LayoutProblem() });
         foreach (var (name, _) in Mechanisms.PinTemplates.Pins)
         {

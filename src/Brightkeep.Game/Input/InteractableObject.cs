@@ -35,6 +35,12 @@ public abstract class InteractableObject : Component
     /// </summary>
     public virtual (System.Numerics.Vector2 From, System.Numerics.Vector2 To)? SwipeAcross => null;
 
+    /// <summary>
+    /// For things worked by dragging (sliders): the drag from <see cref="TouchPoint"/>, in level
+    /// units, that moves it one stage one way; null for the rest.
+    /// </summary>
+    public virtual System.Numerics.Vector2? DragFor(bool positive) => null;
+
     /// <summary>Whether a finger on it has nothing more to do (a pin that has left its holder).</summary>
     public virtual bool Settled => false;
 

@@ -11,7 +11,7 @@ namespace Brightkeep.Tests.Game.Content.Levels;
 /// <summary>
 /// Plays one level of the game's own content headlessly, as a player would: the goals screen is
 /// tapped, then each move holds a finger on a pin's grip until it leaves and lets go, or sweeps
-/// a finger across a rope. Moves are
+/// a finger across a rope, or drags a slider's handle one stage along. Moves are
 /// indices into the level's movable objects sorted by position, x first, then y, as hints count them.
 /// </summary>
 internal sealed class LevelPlayer : IDisposable
@@ -60,8 +60,26 @@ internal sealed class LevelPlayer : IDisposable
             return target.Settled;
         }
 
+        if (target.DragFor(target is not IMovable m || m.DirectionIsAllowed(true)) is { } drag)
+        {
+            var from = target.TouchPoint;
+            Host.Press(from);
+            Host.StepFrame();
+            for (var i = 1; i <= 6; i++)
+            {
+                Host.Drag(from + (drag * i / 6f));
+                Host.StepFrame();
+            }
+
+            Host.StepFrame();
+            var moving = !target.Settled;
+            Host.Release();
+            Host.StepFrame();
+            return moving;
+        }
+
         if (target is not Latch pin)
-            throw new InvalidOperationException($"Movable {index} ({target.Name}) is neither a pin nor a rope.");
+            throw new InvalidOperationException($"Movable {index} ({target.Name}) is neither a pin, a rope nor a slider.");
         Host.Press(pin.GripPoint);
         var left = Host.StepUntil(() => !pin.Works || Ended, 5f);
         Host.Release();

@@ -68,6 +68,7 @@ public class LevelTests
     [InlineData("Mechanism1$mechanism01", 1, Condition.GOLD_MELTED)]
     [InlineData("Mechanism2$mechanism02", 1, Condition.PLAYER_DIE)]
     [InlineData("Mechanism3$mechanism03", 0, Condition.GOLD_MELTED)]
+    [InlineData("Mechanism4$mechanism04", 1, Condition.GOLD_MELTED)]
     public void The_wrong_first_move_loses_the_way_the_level_warns(string scene, int move, Condition expected)
     {
         using var level = new LevelPlayer(scene);
