@@ -65,6 +65,7 @@ public sealed class GameSetup
             catalog.RegisterFluid(body, particle);
         RegisterPins(catalog);
         catalog.RegisterAll(Characters.CharacterTemplates.All());
+        RegisterMachines(catalog);
         foreach (var (body, particle) in Characters.CharacterTemplates.Fluids())
             catalog.RegisterFluid(body, particle);
         return catalog;
@@ -74,6 +75,11 @@ public sealed class GameSetup
     static void RegisterPins(TemplateCatalog catalog)
     {
         catalog.RegisterAll(Mechanisms.PinTemplates.All());
+        catalog.RegisterAll(Mechanisms.RopeTemplates.All());
+        catalog.RegisterAll(Mechanisms.SliderTemplates.All());
+        catalog.Require("Spline", new TemplateRules { Check = obj => obj.GetComponent<Mechanisms.BezierSpline>()?.Problem() });
+        catalog.Require("Slider", new TemplateRules { Check = obj => obj.GetComponent<Mechanisms.Tracker>()?.Problem() });
+        catalog.Require(Mechanisms.RopeTemplates.RopeName, new TemplateRules { Check = obj => obj.GetComponent<Mechanisms.Chain>()?.LayoutProblem() });
         foreach (var (name, _) in Mechanisms.PinTemplates.Pins)
         {
             catalog.Require(name, new TemplateRules
@@ -82,6 +88,18 @@ public sealed class GameSetup
                 RequiredReferences = ["Latch.blockObject", "Latch.holderObject", "Latch.parent"],
             });
         }
+    }
+
+    /// <summary>A plate may only be wired to operations its level has; a door, trap or slab needs its moving part.</summary>
+    static void RegisterMachines(TemplateCatalog catalog)
+    {
+        catalog.RegisterAll(Machines.MachineTemplates.All());
+        catalog.Require("PressablePlate", new TemplateRules { Check = obj => obj.GetComponent<Machines.PressablePlate>()?.WiringProblem() });
+        catalog.Require("Door", new TemplateRules { RequiredReferences = ["Door.gate"] });
+        catalog.Require("Trap", new TemplateRules { RequiredReferences = ["Trap.spikes"] });
+        catalog.Require("KillingPlatform", new TemplateRules { RequiredReferences = ["KillingPlatform.rb"] });
+        catalog.Require("MechanicalPlatform", new TemplateRules { RequiredReferences = ["MechanicalPlatform.rotator"] });
+        catalog.Require("MechanicalPlatformTrigger", new TemplateRules { RequiredReferences = ["MechanicalPlatformTrigger.mechanicalPlatform"] });
     }
 
     /// <summary>Layers, art and sounds. A new host resets every static, so this runs after one is made.</summary>

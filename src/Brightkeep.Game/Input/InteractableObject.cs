@@ -29,6 +29,18 @@ public abstract class InteractableObject : Component
     /// <summary>Where a finger goes to work this object (the hints point here, a replay presses here).</summary>
     public virtual System.Numerics.Vector2 TouchPoint => new(Transform.Position.X, Transform.Position.Y);
 
+    /// <summary>
+    /// For things worked by a sweep of the finger rather than a hold (ropes): where a sweep across
+    /// it starts and ends; null for the rest.
+    /// </summary>
+    public virtual (System.Numerics.Vector2 From, System.Numerics.Vector2 To)? SwipeAcross => null;
+
+    /// <summary>
+    /// For things worked by dragging (sliders): the drag from <see cref="TouchPoint"/>, in level
+    /// units, that moves it one stage one way; null for the rest.
+    /// </summary>
+    public virtual System.Numerics.Vector2? DragFor(bool positive) => null;
+
     /// <summary>Whether a finger on it has nothing more to do (a pin that has left its holder).</summary>
     public virtual bool Settled => false;
 

@@ -10,7 +10,8 @@ namespace Brightkeep.Game.Input;
 /// <summary>
 /// Plays a stored solution the way a player would: taps the goals screen, then for each move
 /// presses the object's touch point, holds until it has done its work, lets go and waits for the
-/// level to settle. Every press goes through the real input path (the pointer the host reads).
+/// level to settle; a rope is cut by a sweep of the finger across its middle link, and a slider
+/// is dragged one stage along its track: forward while the track goes on, else back. Every press goes through the real input path (the pointer the host reads).
 /// </summary>
 public sealed class SolutionPlayer : Component
 {
@@ -77,6 +78,20 @@ public sealed class SolutionPlayer : Component
             }
 
             var target = objects[index];
+            if (target.SwipeAcross is { } sweep)
+            {
+                yield return Swipe(sweep.From, sweep.To);
+                yield return new WaitForSeconds(settleTime);
+                continue;
+            }
+
+            if (target.DragFor(target is not IMovable m || m.DirectionIsAllowed(true)) is { } drag)
+            {
+                yield return Drag(target, drag);
+                yield return new WaitForSeconds(settleTime);
+                continue;
+            }
+
             pointer.Press(ToScreen(target.TouchPoint));
             var held = 0f;
             while (!target.IsDestroyed && !target.Settled && held < holdLimit)
@@ -92,6 +107,48 @@ public sealed class SolutionPlayer : Component
         }
 
         Finished = true;
+    }
+
+    /// <summary>Presses beside the object and sweeps across it in a few frames, as a finger cuts a rope.</summary>
+    IEnumerator Swipe(Vector2 from, Vector2 to)
+    {
+        const int Frames = 6;
+        pointer!.Press(ToScreen(from));
+        yield return null;
+        for (var i = 1; i <= Frames; i++)
+        {
+            pointer.MoveTo(ToScreen(Vector2.Lerp(from, to, (float)i / Frames)));
+            yield return null;
+        }
+
+        pointer.Release();
+        yield return null;
+    }
+
+    /// <summary>Presses the handle and drags it along in a few frames, then holds until the move is done.</summary>
+    IEnumerator Drag(InteractableObject target, Vector2 drag)
+    {
+        const int Frames = 8;
+        var from = target.TouchPoint;
+        pointer!.Press(ToScreen(from));
+        yield return null;
+        for (var i = 1; i <= Frames; i++)
+        {
+            pointer.MoveTo(ToScreen(from + (drag * i / Frames)));
+            yield return null;
+        }
+
+        // The handle measures the finger on its own frame; give it that frame before looking.
+        yield return null;
+        var held = 0f;
+        while (!target.IsDestroyed && !target.Settled && held < holdLimit)
+        {
+            yield return null;
+            held += Time.DeltaTime;
+        }
+
+        pointer.Release();
+        yield return null;
     }
 
     IEnumerator Tap(Vector2 screen)

@@ -21,6 +21,9 @@ public sealed class TouchHandler : Component
     /// <summary>How long after the goals screen is tapped the level starts taking touches.</summary>
     public const float StartDelay = 1f;
 
+    /// <summary>How finely a sweep of the finger is searched for things it crossed, in level units.</summary>
+    public const float SwipeStep = 0.08f;
+
     /// <summary>The effect that follows the finger.</summary>
     public GameObject? touchTrail;
 
@@ -31,6 +34,7 @@ public sealed class TouchHandler : Component
     bool panelsOpened;
     bool warnedNoCamera;
     RoutineHandle? startWork;
+    Vector2? lastTouch;
 
     /// <summary>Touches are accepted now.</summary>
     public bool IsWorks => isWorks;
@@ -88,7 +92,12 @@ public sealed class TouchHandler : Component
     protected override void Update()
     {
         if (!isWorks || panelsOpened)
+        {
+            lastTouch = null;
             return;
+        }
+
+        SweepAcross();
         if (pressableObject is not null)
         {
             if (EngineInput.TouchCount > 0)
@@ -130,6 +139,31 @@ public sealed class TouchHandler : Component
             pressableObject.Press();
             return;
         }
+    }
+
+    /// <summary>What the pressed finger crossed since the last frame is swiped (ropes are cut so).</summary>
+    void SweepAcross()
+    {
+        if (EngineInput.TouchCount == 0 || TouchWorldPoint() is not { } p)
+        {
+            lastTouch = null;
+            return;
+        }
+
+        var now = new Vector2(p.X, p.Y);
+        if (lastTouch is { } before && before != now)
+        {
+            var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(before, now) / SwipeStep));
+            for (var i = 1; i <= steps; i++)
+            {
+                results.Clear();
+                results.AddRange(Physics2D.OverlapPoint(Vector2.Lerp(before, now, (float)i / steps), contactFilter));
+                foreach (var collider in results)
+                    collider.GameObject.GetComponent<ISwipeable>()?.Swipe();
+            }
+        }
+
+        lastTouch = now;
     }
 
     Vector3? TouchWorldPoint()

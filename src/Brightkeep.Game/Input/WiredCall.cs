@@ -12,6 +12,19 @@ public struct WiredCall
     public GameObject? target;
     public string method;
 
+    /// <summary>What stops this call from being made, or null when it can be.</summary>
+    public readonly string? Problem()
+    {
+        if (target is null || target.IsDestroyed)
+            return "the call names no object";
+        if (string.IsNullOrEmpty(method))
+            return $"the call on '{target.Name}' names no operation";
+        var name = method;
+        return target.Components.Any(c => Find(c, name) is not null)
+            ? null
+            : $"no component of '{target.Name}' has an operation '{method}' without arguments";
+    }
+
     public readonly void Invoke()
     {
         if (target is null || target.IsDestroyed || string.IsNullOrEmpty(method))
@@ -22,7 +35,7 @@ public struct WiredCall
 
         foreach (var component in target.Components)
         {
-            var found = component.GetType().GetMethod(method, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
+            var found = Find(component, method);
             if (found is null)
                 continue;
             found.Invoke(component, null);
@@ -31,4 +44,7 @@ public struct WiredCall
 
         Log.Warning($"No component of '{target.Name}' has a method '{method}'.");
     }
+
+    static MethodInfo? Find(Component component, string name) =>
+        component.GetType().GetMethod(name, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
 }

@@ -21,7 +21,7 @@ public sealed class LevelRunTests : IDisposable
 
         Assert.True(code == 0, $"exit {code}: {output}{errors}");
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.All(lines[..^1], l => Assert.StartsWith("PASS ", l, StringComparison.Ordinal));
+        Assert.All(lines[..^1], l => Assert.Matches(@"^PASS [A-Za-z]+\d+\$\w+ solution \d+ ", l));
         Assert.Matches(@"^\d+ passed, 0 failed$", lines[^1].Trim());
     }
 

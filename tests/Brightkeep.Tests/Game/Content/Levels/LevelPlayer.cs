@@ -10,7 +10,8 @@ namespace Brightkeep.Tests.Game.Content.Levels;
 
 /// <summary>
 /// Plays one level of the game's own content headlessly, as a player would: the goals screen is
-/// tapped, then each move holds a finger on a pin's grip until it leaves and lets go. Moves are
+/// tapped, then each move holds a finger on a pin's grip until it leaves and lets go, or sweeps
+/// a finger across a rope, or drags a slider's handle one stage along. Moves are
 /// indices into the level's movable objects sorted by position, x first, then y, as hints count them.
 /// </summary>
 internal sealed class LevelPlayer : IDisposable
@@ -51,8 +52,37 @@ internal sealed class LevelPlayer : IDisposable
     public bool Move(int index)
     {
         var target = Movables[index];
+        if (target.SwipeAcross is { } sweep)
+        {
+            Host.Press(sweep.From);
+            Host.StepFrame();
+            Host.Drag(sweep.To);
+            Host.StepFrame();
+            Host.Release();
+            Host.StepFrame();
+            return target.Settled;
+        }
+
+        if (target.DragFor(target is not IMovable m || m.DirectionIsAllowed(true)) is { } drag)
+        {
+            var from = target.TouchPoint;
+            Host.Press(from);
+            Host.StepFrame();
+            for (var i = 1; i <= 6; i++)
+            {
+                Host.Drag(from + (drag * i / 6f));
+                Host.StepFrame();
+            }
+
+            Host.StepFrame();
+            var moving = !target.Settled;
+            Host.Release();
+            Host.StepFrame();
+            return moving;
+        }
+
         if (target is not Latch pin)
-            throw new InvalidOperationException($"Movable {index} ({target.Name}) is not a pin.");
+            throw new InvalidOperationException($"Movable {index} ({target.Name}) is neither a pin, a rope nor a slider.");
         Host.Press(pin.GripPoint);
         var left = Host.StepUntil(() => !pin.Works || Ended, 5f);
         Host.Release();

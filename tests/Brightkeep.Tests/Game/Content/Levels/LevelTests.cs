@@ -65,6 +65,10 @@ public class LevelTests
     [InlineData("Level7$level07", 1, Condition.PRINCESS_DIED)]
     [InlineData("Level8$level08", 0, Condition.PLAYER_DIE)]
     [InlineData("Level8$level08", 1, Condition.PRINCESS_DIED)]
+    [InlineData("Mechanism1$mechanism01", 1, Condition.GOLD_MELTED)]
+    [InlineData("Mechanism2$mechanism02", 1, Condition.PLAYER_DIE)]
+    [InlineData("Mechanism3$mechanism03", 0, Condition.GOLD_MELTED)]
+    [InlineData("Mechanism4$mechanism04", 1, Condition.GOLD_MELTED)]
     public void The_wrong_first_move_loses_the_way_the_level_warns(string scene, int move, Condition expected)
     {
         using var level = new LevelPlayer(scene);
@@ -76,7 +80,7 @@ public class LevelTests
     }
 
     [Fact]
-    public void The_build_list_has_the_start_scene_eight_levels_of_the_three_goals_and_the_closing_scene()
+    public void The_build_list_has_the_start_scene_first_eight_levels_of_the_three_goals_and_the_closing_scene()
     {
         var entries = BuildList.Load(ContentPaths.Combine("build.json")).Entries;
         Assert.Equal(StartScene.Name, entries[0].Name);
@@ -86,7 +90,7 @@ public class LevelTests
         {
             Assert.NotNull(scene.File);
             Assert.NotNull(LevelData.RecordNameOf(scene.Name));
-            // The first eight teach the three goals; the hazard levels after them are counted apart.
+            // The first eight teach the three goals; the levels after them are counted apart.
             if (!scene.Name.StartsWith("Level", StringComparison.Ordinal))
                 continue;
             using var level = new LevelPlayer(scene.Name);

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Brightkeep.Engine.Graphics;
+
+namespace Brightkeep.Game.Machines;
+
+/// <summary>
+/// The machines' art: a bronze plate in an iron frame, an iron portcullis, steel spikes, an
+/// iron-bound oak slab and a turning plank on a brass hub. All of them are brighter than the
+/// walls so they read as things that move.
+/// </summary>
+public static class MachineArt
+{
+    public const string PlateBase = "machine.plate.base";
+    public const string PlateButton = "machine.plate.button";
+    public const string DoorGate = "machine.door.gate";
+    public const string TrapSpikes = "machine.trap.spikes";
+    public const string TrapSlots = "machine.trap.slots";
+    public const string Slab = "machine.slab";
+    public const string Plank = "machine.plank";
+    public const string Hub = "machine.hub";
+
+    static readonly Color Iron = Color.FromHex("#2C2F36");
+    static readonly Color IronLight = Color.FromHex("#5C6370");
+
+    public static void Register()
+    {
+        ArtCatalog.Register(
+            PlateBase,
+            new ArtLayer(ShapeKind.Box, Iron),
+            new ArtLayer(ShapeKind.Box, IronLight) { Size = new(1f, 0.2f), Offset = new(0f, 0.4f) });
+        ArtCatalog.Register(
+            PlateButton,
+            new ArtLayer(ShapeKind.RoundedBox, Color.FromHex("#C98A2E")) { CornerRadius = 0.3f, Outline = Color.FromHex("#6A4210"), OutlineWidth = 0.08f },
+            new ArtLayer(ShapeKind.Box, Color.FromHex("#FFD27A")) { Size = new(0.86f, 0.22f), Offset = new(0f, 0.22f) },
+            new ArtLayer(ShapeKind.Circle, Color.FromHex("#6A4210")) { Size = new(0.06f, 0.3f), Offset = new(-0.3f, -0.05f) },
+            new ArtLayer(ShapeKind.Circle, Color.FromHex("#6A4210")) { Size = new(0.06f, 0.3f), Offset = new(0.3f, -0.05f) });
+
+        // A portcullis: a dark frame, four upright bars and two cross bands, points at the foot.
+        var gate = new List<ArtLayer> { new(ShapeKind.Box, Color.FromHex("#1B1D22").WithAlpha(0.55f)) };
+        for (var i = 0; i < 4; i++)
+        {
+            var x = -0.375f + (i * 0.25f);
+            gate.Add(new ArtLayer(ShapeKind.Box, Color.FromHex("#7D8796")) { Size = new(0.14f, 1f), Offset = new(x, 0f), Outline = Iron, OutlineWidth = 0.03f });
+            gate.Add(new ArtLayer(ShapeKind.Polygon, Color.FromHex("#AEB8C6")) { Offset = new(x, -0.5f), Points = [new(-0.07f, 0.06f), new(0.07f, 0.06f), new(0f, -0.02f)] });
+        }
+
+        foreach (var y in new[] { 0.3f, -0.2f })
+            gate.Add(new ArtLayer(ShapeKind.Box, Color.FromHex("#5A6270")) { Size = new(1f, 0.07f), Offset = new(0f, y), Outline = Iron, OutlineWidth = 0.02f });
+        ArtCatalog.Register(new ArtRecipe(DoorGate, [.. gate]) { Resolution = 256 });
+
+        var spikes = new List<ArtLayer> { new(ShapeKind.Box, Iron) { Size = new(1f, 0.25f), Offset = new(0f, -0.375f) } };
+        const int Teeth = 5;
+        for (var i = 0; i < Teeth; i++)
+        {
+            var x = -0.5f + ((i + 0.5f) / Teeth);
+            spikes.Add(new ArtLayer(ShapeKind.Polygon, Color.FromHex("#DDE3EA"))
+            {
+                Offset = new(x, 0f),
+                Points = [new(-0.09f, -0.25f), new(0.09f, -0.25f), new(0f, 0.5f)],
+                Outline = Color.FromHex("#7A1E1E"),
+                OutlineWidth = 0.025f,
+            });
+        }
+
+        ArtCatalog.Register(new ArtRecipe(TrapSpikes, [.. spikes]));
+
+        // The slots in the floor the spikes come up through: what gives the trap away.
+        var slots = new List<ArtLayer> { new(ShapeKind.Box, Color.FromHex("#4A3A32")) };
+        for (var i = 0; i < Teeth; i++)
+            slots.Add(new ArtLayer(ShapeKind.Box, Color.FromHex("#120C0A")) { Size = new(0.12f, 0.6f), Offset = new(-0.5f + ((i + 0.5f) / Teeth), 0f) });
+        ArtCatalog.Register(new ArtRecipe(TrapSlots, [.. slots]));
+
+        ArtCatalog.Register(
+            Slab,
+            new ArtLayer(ShapeKind.Box, Color.FromHex("#8B5A2B")) { Outline = Color.FromHex("#3F2710"), OutlineWidth = 0.05f },
+            new ArtLayer(ShapeKind.Box, Color.FromHex("#A8713C")) { Size = new(1f, 0.25f), Offset = new(0f, 0.3f) },
+            new ArtLayer(ShapeKind.Box, IronLight) { Size = new(0.06f, 1f), Offset = new(-0.38f, 0f) },
+            new ArtLayer(ShapeKind.Box, IronLight) { Size = new(0.06f, 1f), Offset = new(0.38f, 0f) });
+        ArtCatalog.Register(
+            Plank,
+            new ArtLayer(ShapeKind.RoundedBox, Color.FromHex("#9C6A36")) { CornerRadius = 0.4f, Outline = Color.FromHex("#3F2710"), OutlineWidth = 0.06f },
+            new ArtLayer(ShapeKind.Box, Color.FromHex("#BE8A52")) { Size = new(0.96f, 0.2f), Offset = new(0f, 0.2f) });
+        ArtCatalog.Register(
+            Hub,
+            new ArtLayer(ShapeKind.Circle, Color.FromHex("#D9A441")) { Outline = Color.FromHex("#6A4210"), OutlineWidth = 0.08f },
+            new ArtLayer(ShapeKind.Circle, Color.FromHex("#6A4210")) { Size = new(0.3f, 0.3f) });
+    }
+
+    /// <summary>Registers the set when the catalogue lacks it (first use, or after a reset).</summary>
+    public static void EnsureRegistered()
+    {
+        if (!ArtCatalog.Contains(PlateBase))
+            Register();
+    }
+}

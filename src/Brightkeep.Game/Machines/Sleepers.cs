@@ -1,0 +1,25 @@
+using Brightkeep.Engine.Core;
+using Brightkeep.Engine.Physics;
+
+namespace Brightkeep.Game.Machines;
+
+/// <summary>
+/// Wakes the resting bodies a machine part is about to move into. A body at rest is left out of
+/// the contact updates, so spikes rising under a goblin who stands still would never meet him,
+/// and a gate opening beside a settled heap would leave it leaning on air.
+/// </summary>
+public static class Sleepers
+{
+    public static void WakeAround(Collider2D? part, float margin)
+    {
+        if (part is null)
+            return;
+        var b = part.Bounds;
+        var area = new Bounds2D(b.Min - new System.Numerics.Vector2(margin), b.Max + new System.Numerics.Vector2(margin));
+        foreach (var collider in part.Scene.FindObjectsOfType<Collider2D>())
+        {
+            if (collider != part && collider.AttachedRigidbody is { IsSleeping: true } body && collider.Bounds.Intersects(area))
+                body.WakeUp();
+        }
+    }
+}
