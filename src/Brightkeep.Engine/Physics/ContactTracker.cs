@@ -36,6 +36,10 @@ internal sealed class ContactTracker(PhysicsWorld owner)
     long[] foundKeys = new long[64];
     int[] foundOrder = new int[64];
 
+    /// <summary>The report and the point arrays (one per length) refilled while reports are reused.</summary>
+    readonly Collision2D shared = new();
+    ContactPoint2D[][] sharedPoints = [];
+
     TouchList latest = new();
     TouchList earlier = new();
 
@@ -237,7 +241,7 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         return count;
     }
 
-    static void Send(TouchList list, int index, Phase phase)
+    void Send(TouchList list, int index, Phase phase)
     {
         ref readonly var pair = ref list[index];
         var wanted = Wanted(pair.Trigger, phase);
@@ -272,13 +276,26 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         _ => ContactMessages.CollisionExit,
     };
 
-    static Collision2D Collision(in Touch t, ReadOnlySpan<ContactPoint2D> points, bool loSide) => new()
+    Collision2D Collision(in Touch t, ReadOnlySpan<ContactPoint2D> points, bool loSide)
     {
-        Collider = loSide ? t.Hi : t.Lo,
-        OtherCollider = loSide ? t.Lo : t.Hi,
-        Contacts = Facing(points, loSide),
-        RelativeVelocity = loSide ? t.HiVelocity - t.LoVelocity : t.LoVelocity - t.HiVelocity,
-    };
+        var reuse = Physics2D.ReuseCollisionCallbacks;
+        var collision = reuse ? shared : new Collision2D();
+        collision.Collider = loSide ? t.Hi : t.Lo;
+        collision.OtherCollider = loSide ? t.Lo : t.Hi;
+        collision.Contacts = Facing(points, loSide, reuse ? PointArray(points.Length) : null);
+        collision.RelativeVelocity = loSide ? t.HiVelocity - t.LoVelocity : t.LoVelocity - t.HiVelocity;
+        return collision;
+    }
+
+    /// <summary>The shared array of that many points.</summary>
+    ContactPoint2D[] PointArray(int length)
+    {
+        if (length == 0)
+            return NoPoints;
+        if (sharedPoints.Length < length)
+            Array.Resize(ref sharedPoints, length);
+        return sharedPoints[length - 1] ??= new ContactPoint2D[length];
+    }
 
     /// <summary>Whether our side's objects have a component that implements the message.</summary>
     static bool Hears(Collider2D ours, Rigidbody2D? body, ContactMessages wanted) =>
@@ -327,11 +344,11 @@ internal sealed class ContactTracker(PhysicsWorld owner)
     }
 
     /// <summary>The pair's points with normals pointing from the other collider toward ours.</summary>
-    static ContactPoint2D[] Facing(ReadOnlySpan<ContactPoint2D> points, bool loSide)
+    static ContactPoint2D[] Facing(ReadOnlySpan<ContactPoint2D> points, bool loSide, ContactPoint2D[]? into)
     {
         if (points.IsEmpty)
             return NoPoints;
-        var facing = new ContactPoint2D[points.Length];
+        var facing = into ?? new ContactPoint2D[points.Length];
         for (var k = 0; k < facing.Length; k++)
         {
             var p = points[k];

@@ -40,6 +40,17 @@ public static class Physics2D
         set => S.QueriesStartInColliders = value;
     }
 
+    /// <summary>
+    /// Whether collision messages share one report that the world refills for each message (no
+    /// garbage for a pour of drops). Off, every message gets a report of its own that a listener
+    /// may keep.
+    /// </summary>
+    public static bool ReuseCollisionCallbacks
+    {
+        get => S.ReuseCollisionCallbacks;
+        set => S.ReuseCollisionCallbacks = value;
+    }
+
     static PhysicsWorld? World => Scene.Active?.Physics;
 
     /// <summary>The first collider along the ray, or a hit that reads false.</summary>
@@ -105,11 +116,12 @@ public static class Physics2D
         return results.Count;
     }
 
-    /// <summary>One host's physics settings: a fresh host has standard gravity and queries that see triggers and start inside colliders.</summary>
+    /// <summary>One host's physics settings: a fresh host has standard gravity, queries that see triggers and start inside colliders, and a report of its own for every collision message.</summary>
     sealed class SettingsState
     {
         public Vector2 Gravity = StandardGravity;
         public bool QueriesHitTriggers = true;
         public bool QueriesStartInColliders = true;
+        public bool ReuseCollisionCallbacks;
     }
 }
