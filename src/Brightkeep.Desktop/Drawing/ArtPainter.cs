@@ -10,10 +10,14 @@ namespace Brightkeep.Desktop.Drawing;
 /// </summary>
 public static class ArtPainter
 {
-    public static unsafe Raylib_cs.Image ToImage(ArtRecipe recipe)
+    /// <summary>Pixels a side the recipe is painted at.</summary>
+    public static int SizeOf(ArtRecipe recipe) => Math.Clamp(recipe.Resolution, 4, 2048);
+
+    public static Raylib_cs.Image ToImage(ArtRecipe recipe) => ToImage(PaintRgba(recipe, SizeOf(recipe)), SizeOf(recipe));
+
+    /// <summary>An image of straight-alpha RGBA pixels, <paramref name="size"/> square.</summary>
+    public static unsafe Raylib_cs.Image ToImage(byte[] pixels, int size)
     {
-        var size = Math.Clamp(recipe.Resolution, 4, 2048);
-        var pixels = PaintRgba(recipe, size);
         var image = Raylib_cs.Raylib.GenImageColor(size, size, Raylib_cs.Color.Blank);
         new ReadOnlySpan<byte>(pixels).CopyTo(new Span<byte>(image.Data, pixels.Length));
         return image;
