@@ -61,6 +61,19 @@ public static class Physics2D
     public static RaycastHit2D[] RaycastAll(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         World?.RaycastAll(origin, direction, distance, layerMask, QueriesHitTriggers).ToArray() ?? [];
 
+    /// <summary>
+    /// Fills <paramref name="results"/> with the colliders along the ray, nearest first, as far as
+    /// it has room, without allocating; returns how many it holds.
+    /// </summary>
+    public static int RaycastNonAlloc(Vector2 origin, Vector2 direction, RaycastHit2D[] results, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    {
+        var hits = World?.RaycastAll(origin, direction, distance, layerMask, QueriesHitTriggers);
+        var count = Math.Min(hits?.Count ?? 0, results.Length);
+        for (var i = 0; i < count; i++)
+            results[i] = hits![i];
+        return count;
+    }
+
     /// <summary>Every collider covering the point that passes the filter, in creation order.</summary>
     public static List<Collider2D> OverlapPoint(Vector2 point, ContactFilter2D filter) => [.. World?.OverlapPoint(point, filter) ?? []];
 
