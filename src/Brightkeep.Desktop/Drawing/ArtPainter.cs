@@ -10,50 +10,55 @@ namespace Brightkeep.Desktop.Drawing;
 /// </summary>
 public static class ArtPainter
 {
-    public static unsafe Raylib_cs.Image ToImage(ArtRecipe recipe)
+    /// <summary>Pixels a side the recipe is painted at.</summary>
+    public static int SizeOf(ArtRecipe recipe) => Math.Clamp(recipe.Resolution, 4, 2048);
+
+    public static Raylib_cs.Image ToImage(ArtRecipe recipe) => ToImage(PaintRgba(recipe, SizeOf(recipe)), SizeOf(recipe));
+
+    /// <summary>An image of straight-alpha RGBA pixels, <paramref name="size"/> square.</summary>
+    public static unsafe Raylib_cs.Image ToImage(byte[] pixels, int size)
     {
-        var size = Math.Clamp(recipe.Resolution, 4, 2048);
-        var pixels = PaintRgba(recipe, size);
         var image = Raylib_cs.Raylib.GenImageColor(size, size, Raylib_cs.Color.Blank);
         new ReadOnlySpan<byte>(pixels).CopyTo(new Span<byte>(image.Data, pixels.Length));
         return image;
     }
 
-    /// <summary>The recipe as straight-alpha RGBA bytes, <paramref name="size"/> pixels square.</summary>
+    /// <summary>
+    /// The recipe as straight-alpha RGBA bytes, <paramref name="size"/> pixels square. Every pixel
+    /// is painted on its own, layer over layer in order, so the rows are painted side by side on
+    /// several cores (the start of the game waits for its pictures) and come out the same.
+    /// </summary>
     public static byte[] PaintRgba(ArtRecipe recipe, int size)
     {
-        var colour = new Vector4[size * size];
-        var pixel = 1f / size;
-        foreach (var layer in recipe.Layers)
-        {
-            var shape = new LayerShape(layer);
-            for (var y = 0; y < size; y++)
-            {
-                // Pixel centres in the unit box, y up.
-                var uy = 0.5f - ((y + 0.5f) * pixel);
-                for (var x = 0; x < size; x++)
-                {
-                    var ux = ((x + 0.5f) * pixel) - 0.5f;
-                    var paint = shape.ColourAt(new Vector2(ux, uy), pixel);
-                    if (paint.W <= 0f)
-                        continue;
-                    ref var below = ref colour[(y * size) + x];
-                    below = Over(paint, below);
-                }
-            }
-        }
-
+        var shapes = recipe.Layers.Select(layer => new LayerShape(layer)).ToArray();
         var bytes = new byte[size * size * 4];
-        for (var i = 0; i < colour.Length; i++)
-        {
-            var c = colour[i];
-            bytes[(i * 4) + 0] = ToByte(c.X);
-            bytes[(i * 4) + 1] = ToByte(c.Y);
-            bytes[(i * 4) + 2] = ToByte(c.Z);
-            bytes[(i * 4) + 3] = ToByte(c.W);
-        }
-
+        Parallel.For(0, size, y => PaintRow(shapes, size, y, bytes));
         return bytes;
+    }
+
+    static void PaintRow(LayerShape[] shapes, int size, int y, byte[] bytes)
+    {
+        var pixel = 1f / size;
+
+        // Pixel centres in the unit box, y up.
+        var uy = 0.5f - ((y + 0.5f) * pixel);
+        for (var x = 0; x < size; x++)
+        {
+            var ux = ((x + 0.5f) * pixel) - 0.5f;
+            var colour = Vector4.Zero;
+            foreach (var shape in shapes)
+            {
+                var paint = shape.ColourAt(new Vector2(ux, uy), pixel);
+                if (paint.W > 0f)
+                    colour = Over(paint, colour);
+            }
+
+            var at = ((y * size) + x) * 4;
+            bytes[at + 0] = ToByte(colour.X);
+            bytes[at + 1] = ToByte(colour.Y);
+            bytes[at + 2] = ToByte(colour.Z);
+            bytes[at + 3] = ToByte(colour.W);
+        }
     }
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

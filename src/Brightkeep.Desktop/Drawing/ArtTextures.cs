@@ -6,9 +6,10 @@ namespace Brightkeep.Desktop.Drawing;
 /// <summary>
 /// Every art name becomes a texture the first time it is drawn, painted from its catalogue
 /// recipe by <see cref="ArtPainter"/> and kept while the catalogue holds the same recipe: drawing
-/// is then one textured quad, far cheaper than shapes drawn afresh each frame.
+/// is then one textured quad, far cheaper than shapes drawn afresh each frame. Painted pictures
+/// are kept in <see cref="PaintedArtCache"/>, so a second start loads them.
 /// </summary>
-public sealed class ArtTextures : IDisposable
+public sealed class ArtTextures(PaintedArtCache pictures) : IDisposable
 {
     readonly Dictionary<string, (ArtRecipe Recipe, Texture2D Texture)> cache = [];
     readonly Dictionary<ArtRecipe, Texture2D> painted = new(ReferenceEqualityComparer.Instance);
@@ -43,7 +44,8 @@ public sealed class ArtTextures : IDisposable
             return known.Texture;
         if (!painted.TryGetValue(recipe, out var texture))
         {
-            var image = ArtPainter.ToImage(recipe);
+            var size = ArtPainter.SizeOf(recipe);
+            var image = ArtPainter.ToImage(pictures.Pixels(recipe, size), size);
             texture = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);

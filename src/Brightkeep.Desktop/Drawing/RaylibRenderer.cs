@@ -12,7 +12,7 @@ namespace Brightkeep.Desktop.Drawing;
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    readonly ArtTextures art = new();
+    readonly ArtTextures art = new(PaintedArtCache.InDataFolder());
     readonly FontBook fonts = new();
     readonly UiPainter ui;
     readonly WorldPainter world;

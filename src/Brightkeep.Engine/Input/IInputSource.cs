@@ -18,6 +18,9 @@ public sealed class InputFrame
 {
     public static readonly InputFrame Empty = new(null, [], [], []);
 
+    /// <summary>Made by <see cref="Quiet"/>: nothing in it but the pointer's place, which may be refilled.</summary>
+    bool quiet;
+
     public InputFrame(Vector2? pointerPosition, IReadOnlyList<PointerChange> pointerChanges, IReadOnlyCollection<Key> keysHeld, IReadOnlyCollection<Key> keysPressed)
     {
         PointerPosition = pointerPosition;
@@ -27,16 +30,20 @@ public sealed class InputFrame
     }
 
     /// <summary>
-    /// A frame in which nothing was pressed, held or let go: <paramref name="last"/> again when the
-    /// pointer has not moved, so a device left alone makes no garbage.
+    /// A frame in which nothing was pressed, held or let go. The loop reads each frame at once and
+    /// keeps nothing of it, so a quiet <paramref name="last"/> is handed out again with the pointer
+    /// where it is now: a device left alone, or dragged, makes no garbage.
     /// </summary>
-    public static InputFrame Quiet(Vector2? pointerPosition, InputFrame? last) =>
-        last is not null && last.PointerPosition == pointerPosition && last.PointerChanges.Count == 0 && last.KeysHeld.Count == 0 && last.KeysPressed.Count == 0
-            ? last
-            : new InputFrame(pointerPosition, [], [], []);
+    public static InputFrame Quiet(Vector2? pointerPosition, InputFrame? last)
+    {
+        if (last is not { quiet: true })
+            return new InputFrame(pointerPosition, [], [], []) { quiet = true };
+        last.PointerPosition = pointerPosition;
+        return last;
+    }
 
     /// <summary>Where the pointer is now; null when the device does not know (the last place is kept).</summary>
-    public Vector2? PointerPosition { get; }
+    public Vector2? PointerPosition { get; private set; }
 
     public IReadOnlyList<PointerChange> PointerChanges { get; }
 

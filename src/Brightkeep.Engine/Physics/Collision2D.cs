@@ -11,23 +11,29 @@ public readonly record struct ContactPoint2D(Vector2 Point, Vector2 Normal, floa
 /// <summary>
 /// What a collision message carries, seen from the receiving side: <see cref="OtherCollider"/> is
 /// ours, <see cref="Collider"/> the one we touched. Normals point from the other collider toward ours,
-/// so a ball resting on a floor sees a normal pointing up.
+/// so a ball resting on a floor sees a normal pointing up. While
+/// <see cref="Physics2D.ReuseCollisionCallbacks"/> is on, the world refills one report (and its
+/// points) for every message, so a listener reads it during the call and keeps nothing of it.
 /// </summary>
 public sealed class Collision2D
 {
     static readonly ContactPoint2D[] NoContacts = [];
 
+    internal Collision2D()
+    {
+    }
+
     /// <summary>The collider we touched.</summary>
-    public required Collider2D Collider { get; init; }
+    public Collider2D Collider { get; internal set; } = null!;
 
     /// <summary>Our own collider.</summary>
-    public required Collider2D OtherCollider { get; init; }
+    public Collider2D OtherCollider { get; internal set; } = null!;
 
     /// <summary>The touching points after the step; empty on exit.</summary>
-    public ContactPoint2D[] Contacts { get; init; } = NoContacts;
+    public ContactPoint2D[] Contacts { get; internal set; } = NoContacts;
 
     /// <summary>The other body's velocity minus ours at the start of the step (metres per second).</summary>
-    public Vector2 RelativeVelocity { get; init; }
+    public Vector2 RelativeVelocity { get; internal set; }
 
     public GameObject GameObject => Collider.GameObject;
 

@@ -36,6 +36,10 @@ internal sealed class ContactTracker(PhysicsWorld owner)
     long[] foundKeys = new long[64];
     int[] foundOrder = new int[64];
 
+    /// <summary>The report and the point arrays (one per length) refilled while reports are reused.</summary>
+    readonly Collision2D shared = new();
+    ContactPoint2D[][] sharedPoints = [];
+
     TouchList latest = new();
     TouchList earlier = new();
 
@@ -68,11 +72,8 @@ internal sealed class ContactTracker(PhysicsWorld owner)
             touch.Trigger = trigger;
             touch.LoVelocity = lo.Owner?.VelocityBeforeStep ?? Vector2.Zero;
             touch.HiVelocity = hi.Owner?.VelocityBeforeStep ?? Vector2.Zero;
-            touch.PointStart = found.Points.Count;
-            touch.PointCount = 0;
-            touch.HasPoints = !trigger && WantsPoints(lo, hi, key);
-            if (touch.HasPoints)
-                touch.PointCount = ReadPoints(c, swap, found.Points);
+            touch.Contact = c;
+            touch.Swap = swap;
         }
 
         SortInto(latest);
@@ -161,17 +162,21 @@ internal sealed class ContactTracker(PhysicsWorld owner)
 
     /// <summary>
     /// Whether a side will read this pair's points this step: it listens for stays, or for enters
-    /// and the pair was not touching (as a solid pair) the step before.
+    /// and the pair was not touching (as a solid pair) the step before. Pairs are asked in key
+    /// order, so the step before's pairs are walked once alongside, never searched.
     /// </summary>
-    bool WantsPoints(Collider2D lo, Collider2D hi, long key)
+    bool WantsPoints(in Touch pair, ref int cursor)
     {
-        var wanted = (lo.Receivers() | hi.Receivers()) & ContactMessages.Collisions;
+        if (pair.Trigger)
+            return false;
+        var wanted = (pair.Lo.Receivers() | pair.Hi.Receivers()) & ContactMessages.Collisions;
         if ((wanted & ContactMessages.CollisionStay) != 0)
             return true;
         if ((wanted & ContactMessages.CollisionEnter) == 0)
             return false;
-        var before = earlier.IndexOf(key);
-        return before < 0 || earlier[before].Trigger;
+        while (cursor < earlier.Count && earlier[cursor].Key < pair.Key)
+            cursor++;
+        return cursor >= earlier.Count || earlier[cursor].Key != pair.Key || earlier[cursor].Trigger;
     }
 
     /// <summary>Sorts the found pairs by key into <paramref name="sorted"/>, one entry per collider pair.</summary>
@@ -191,6 +196,7 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         }
 
         Array.Sort(foundKeys, foundOrder, 0, count);
+        var cursor = 0;
         for (var k = 0; k < count;)
         {
             // A concave outline touches through several pieces: one pair, all the points, in the
@@ -204,13 +210,14 @@ internal sealed class ContactTracker(PhysicsWorld owner)
             touch = found[foundOrder[k]];
             touch.PointStart = sorted.Points.Count;
             touch.PointCount = 0;
-            for (var m = k; m < end; m++)
+            if (WantsPoints(touch, ref cursor))
             {
-                ref readonly var piece = ref found[foundOrder[m]];
-                touch.HasPoints |= piece.HasPoints;
-                for (var p = 0; p < piece.PointCount; p++)
-                    sorted.Points.Add(found.Points[piece.PointStart + p]);
-                touch.PointCount += piece.PointCount;
+                // No game code has run since the step, so the engine's contacts still stand.
+                for (var m = k; m < end; m++)
+                {
+                    ref readonly var piece = ref found[foundOrder[m]];
+                    touch.PointCount += ReadPoints(piece.Contact!, piece.Swap, sorted.Points);
+                }
             }
 
             k = end;
@@ -237,7 +244,7 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         return count;
     }
 
-    static void Send(TouchList list, int index, Phase phase)
+    void Send(TouchList list, int index, Phase phase)
     {
         ref readonly var pair = ref list[index];
         var wanted = Wanted(pair.Trigger, phase);
@@ -272,13 +279,26 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         _ => ContactMessages.CollisionExit,
     };
 
-    static Collision2D Collision(in Touch t, ReadOnlySpan<ContactPoint2D> points, bool loSide) => new()
+    Collision2D Collision(in Touch t, ReadOnlySpan<ContactPoint2D> points, bool loSide)
     {
-        Collider = loSide ? t.Hi : t.Lo,
-        OtherCollider = loSide ? t.Lo : t.Hi,
-        Contacts = Facing(points, loSide),
-        RelativeVelocity = loSide ? t.HiVelocity - t.LoVelocity : t.LoVelocity - t.HiVelocity,
-    };
+        var reuse = Physics2D.ReuseCollisionCallbacks;
+        var collision = reuse ? shared : new Collision2D();
+        collision.Collider = loSide ? t.Hi : t.Lo;
+        collision.OtherCollider = loSide ? t.Lo : t.Hi;
+        collision.Contacts = Facing(points, loSide, reuse ? PointArray(points.Length) : null);
+        collision.RelativeVelocity = loSide ? t.HiVelocity - t.LoVelocity : t.LoVelocity - t.HiVelocity;
+        return collision;
+    }
+
+    /// <summary>The shared array of that many points.</summary>
+    ContactPoint2D[] PointArray(int length)
+    {
+        if (length == 0)
+            return NoPoints;
+        if (sharedPoints.Length < length)
+            Array.Resize(ref sharedPoints, length);
+        return sharedPoints[length - 1] ??= new ContactPoint2D[length];
+    }
 
     /// <summary>Whether our side's objects have a component that implements the message.</summary>
     static bool Hears(Collider2D ours, Rigidbody2D? body, ContactMessages wanted) =>
@@ -327,11 +347,11 @@ internal sealed class ContactTracker(PhysicsWorld owner)
     }
 
     /// <summary>The pair's points with normals pointing from the other collider toward ours.</summary>
-    static ContactPoint2D[] Facing(ReadOnlySpan<ContactPoint2D> points, bool loSide)
+    static ContactPoint2D[] Facing(ReadOnlySpan<ContactPoint2D> points, bool loSide, ContactPoint2D[]? into)
     {
         if (points.IsEmpty)
             return NoPoints;
-        var facing = new ContactPoint2D[points.Length];
+        var facing = into ?? new ContactPoint2D[points.Length];
         for (var k = 0; k < facing.Length; k++)
         {
             var p = points[k];
@@ -357,8 +377,9 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         public Rigidbody2D? HiBody;
         public bool Trigger;
 
-        /// <summary>Whether the points were read (somebody on either side hears them this step).</summary>
-        public bool HasPoints;
+        /// <summary>The engine's contact, and whether Lo is its second fixture; read only before game code runs.</summary>
+        public Contact? Contact;
+        public bool Swap;
 
         /// <summary>Where the pair's points (normals from Lo toward Hi) start in its list's point store.</summary>
         public int PointStart;
@@ -367,7 +388,7 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         public Vector2 HiVelocity;
     }
 
-    /// <summary>A reused, growing array of pairs and their points.</summary>
+    /// <summary>A reused, growing array of pairs and the points read for them.</summary>
     sealed class TouchList
     {
         Touch[] items = new Touch[64];

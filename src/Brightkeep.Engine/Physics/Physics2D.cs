@@ -40,6 +40,17 @@ public static class Physics2D
         set => S.QueriesStartInColliders = value;
     }
 
+    /// <summary>
+    /// Whether collision messages share one report that the world refills for each message (no
+    /// garbage for a pour of drops). Off, every message gets a report of its own that a listener
+    /// may keep.
+    /// </summary>
+    public static bool ReuseCollisionCallbacks
+    {
+        get => S.ReuseCollisionCallbacks;
+        set => S.ReuseCollisionCallbacks = value;
+    }
+
     static PhysicsWorld? World => Scene.Active?.Physics;
 
     /// <summary>The first collider along the ray, or a hit that reads false.</summary>
@@ -49,6 +60,19 @@ public static class Physics2D
     /// <summary>Every collider along the ray, nearest first (ties by creation order).</summary>
     public static RaycastHit2D[] RaycastAll(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         World?.RaycastAll(origin, direction, distance, layerMask, QueriesHitTriggers).ToArray() ?? [];
+
+    /// <summary>
+    /// Fills <paramref name="results"/> with the colliders along the ray, nearest first, as far as
+    /// it has room, without allocating; returns how many it holds.
+    /// </summary>
+    public static int RaycastNonAlloc(Vector2 origin, Vector2 direction, RaycastHit2D[] results, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    {
+        var hits = World?.RaycastAll(origin, direction, distance, layerMask, QueriesHitTriggers);
+        var count = Math.Min(hits?.Count ?? 0, results.Length);
+        for (var i = 0; i < count; i++)
+            results[i] = hits![i];
+        return count;
+    }
 
     /// <summary>Every collider covering the point that passes the filter, in creation order.</summary>
     public static List<Collider2D> OverlapPoint(Vector2 point, ContactFilter2D filter) => [.. World?.OverlapPoint(point, filter) ?? []];
@@ -105,11 +129,12 @@ public static class Physics2D
         return results.Count;
     }
 
-    /// <summary>One host's physics settings: a fresh host has standard gravity and queries that see triggers and start inside colliders.</summary>
+    /// <summary>One host's physics settings: a fresh host has standard gravity, queries that see triggers and start inside colliders, and a report of its own for every collision message.</summary>
     sealed class SettingsState
     {
         public Vector2 Gravity = StandardGravity;
         public bool QueriesHitTriggers = true;
         public bool QueriesStartInColliders = true;
+        public bool ReuseCollisionCallbacks;
     }
 }

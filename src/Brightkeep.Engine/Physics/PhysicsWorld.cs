@@ -76,6 +76,13 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal ContactTracker Tracker { get; }
 
+    /// <summary>
+    /// Bytes the physics library itself allocated inside its steps on the stepping thread (its
+    /// trigger overlap test builds helpers anew each call), so a check for garbage can tell the
+    /// library's share from the engine's and the game's.
+    /// </summary>
+    internal long LibraryAllocatedBytes { get; private set; }
+
     internal World Native => world;
 
     internal AVec ToNative(Vector2 v) => new(v.X * unitsPerMetre, v.Y * unitsPerMetre);
@@ -92,7 +99,9 @@ public sealed partial class PhysicsWorld : IDisposable
         if (disposed || dt <= 0f)
             return;
         PrepareStep(dt);
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         FinishStep();
         Tracker.Collect();
         Tracker.Deliver();

@@ -38,9 +38,12 @@ public class QueryBufferTests
         game.Frames(2);
         var found = new List<Collider2D>();
         var filter = ContactFilter2D.ForLayers(Physics2D.AllLayers);
+        var hits = new RaycastHit2D[4];
+        var along = 0;
 
         void Ask()
         {
+            along = Physics2D.RaycastNonAlloc(new Vector2(-2f, 0f), Vector2.UnitX, hits, 50f);
             Physics2D.Raycast(new Vector2(-2f, 0f), Vector2.UnitX, 50f);
             Physics2D.Raycast(new Vector2(4f, 10f), -Vector2.UnitY);
             Physics2D.OverlapPoint(new Vector2(4f, 0f), filter, found);
@@ -54,6 +57,8 @@ public class QueryBufferTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(["Box1", "Box2"], found.Select(c => c.Name));
+        Assert.Equal(4, along);
+        Assert.Equal(["Box0", "Box1", "Box2", "Box3"], hits.Select(h => h.Collider!.Name));
     }
 
     /// <summary>A box 2 wide turned 45 degrees at the origin (corners 1.414 out on the axes) and a ball of radius 0.5 at (4, 0).</summary>

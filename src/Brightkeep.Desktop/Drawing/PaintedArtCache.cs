@@ -1,0 +1,120 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Brightkeep.Engine.Graphics;
+using Brightkeep.Engine.Storage;
+
+namespace Brightkeep.Desktop.Drawing;
+
+/// <summary>
+/// Pictures painted on an earlier start, kept in a folder of the data folder so the next start
+/// loads them instead of painting. A file is named for everything the pixels come from (the
+/// recipe's layers, the size, and this build of the painter), and carries a checksum of its
+/// pixels: one that does not match, is cut short or cannot be read is painted again and written
+/// anew, never trusted. Files of other builds are cleared away the first time a picture is
+/// written.
+/// </summary>
+public sealed class PaintedArtCache(string folder)
+{
+    static readonly byte[] Magic = "BKA1"u8.ToArray();
+    const int HeaderLength = 4 + 4 + 32;
+
+    /// <summary>Changes with every build, so a changed painter never reads an old picture.</summary>
+    static readonly string BuildStamp = typeof(ArtPainter).Module.ModuleVersionId.ToString("N")[..12];
+
+    bool pruned;
+
+    public string Folder { get; } = folder;
+
+    /// <summary>How many pictures this cache had to paint (the rest it loaded).</summary>
+    public int PaintedCount { get; private set; }
+
+    public static PaintedArtCache InDataFolder() => new(Path.Combine(DataFolder.Resolve(), "painted-art"));
+
+    /// <summary>The recipe's pixels at that size, loaded when a matching file is kept, else painted and kept.</summary>
+    public byte[] Pixels(ArtRecipe recipe, int size)
+    {
+        var path = Path.Combine(Folder, FileName(recipe, size));
+        if (TryLoad(path, size) is { } kept)
+            return kept;
+        var pixels = ArtPainter.PaintRgba(recipe, size);
+        PaintedCount++;
+        TryKeep(path, pixels, size);
+        return pixels;
+    }
+
+    /// <summary>The build stamp and a hash of every value the painter reads from the recipe.</summary>
+    public static string FileName(ArtRecipe recipe, int size)
+    {
+        var text = new StringBuilder();
+        text.Append(CultureInfo.InvariantCulture, $"{size};");
+        foreach (var l in recipe.Layers)
+        {
+            text.Append(CultureInfo.InvariantCulture, $"{l.Shape}|{l.Fill}|{l.Offset.X:R},{l.Offset.Y:R}|{l.Size.X:R},{l.Size.Y:R}|{l.Rotation:R}|");
+            text.Append(CultureInfo.InvariantCulture, $"{l.CornerRadius:R}|{l.Thickness:R}|{l.Outline}|{l.OutlineWidth:R}|{l.Softness:R}|");
+            foreach (var p in l.Points)
+                text.Append(CultureInfo.InvariantCulture, $"{p.X:R},{p.Y:R} ");
+            text.Append(';');
+        }
+
+        var hash = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())));
+        return $"{BuildStamp}-{hash[..32]}.rgba";
+    }
+
+    static byte[]? TryLoad(string path, int size)
+    {
+        try
+        {
+            if (!File.Exists(path))
+                return null;
+            var file = File.ReadAllBytes(path);
+            var length = size * size * 4;
+            if (file.Length != HeaderLength + length || !file.AsSpan(0, 4).SequenceEqual(Magic)
+                || BitConverter.ToInt32(file, 4) != size)
+                return null;
+            var pixels = file.AsSpan(HeaderLength);
+            if (!SHA256.HashData(pixels).AsSpan().SequenceEqual(file.AsSpan(8, 32)))
+                return null;
+            return pixels.ToArray();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    void TryKeep(string path, byte[] pixels, int size)
+    {
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            PruneOtherBuilds();
+            var file = new byte[HeaderLength + pixels.Length];
+            Magic.CopyTo(file, 0);
+            BitConverter.GetBytes(size).CopyTo(file, 4);
+            SHA256.HashData(pixels).CopyTo(file, 8);
+            pixels.CopyTo(file, HeaderLength);
+
+            // Written aside and moved into place, so a second start never reads half a file.
+            var partial = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".part";
+            File.WriteAllBytes(partial, file);
+            File.Move(partial, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not kept: the next start paints it again.
+        }
+    }
+
+    void PruneOtherBuilds()
+    {
+        if (pruned)
+            return;
+        pruned = true;
+        foreach (var old in Directory.EnumerateFiles(Folder, "*.rgba"))
+        {
+            if (!Path.GetFileName(old).StartsWith(BuildStamp, StringComparison.Ordinal))
+                File.Delete(old);
+        }
+    }
+}
