@@ -1,6 +1,6 @@
 using System.Numerics;
 using Brightkeep.Engine.Physics;
-using Brightkeep.Tests.Physics;
+using Brightkeep.Tests.Engine.Physics;
 
 namespace Brightkeep.Tests.Engine.Physics;
 
