@@ -47,7 +47,7 @@ public static class LevelScreens
         ui.goalsScreen = goals.GameObject;
         keys.goals = goals.GetComponent<Button>();
 
-        var bar = Bar(loader);
+        var bar = Bar(loader, keys);
         ui.settingsObject = bar.Settings;
         keys.panels = LevelPanels.Create(keys.panelButtons);
         keys.restart = bar.Restart;
@@ -68,7 +68,7 @@ public static class LevelScreens
         return ui;
     }
 
-    static (GameObject Settings, Button Restart) Bar(SceneLoader loader)
+    static (GameObject Settings, Button Restart) Bar(SceneLoader loader, ScreenKeys keys)
     {
         var root = Canvas.Create("Bar Canvas", BarSortOrder).GetComponent<RectTransform>()!;
         var bar = root.AddChild("Bar");
@@ -80,18 +80,19 @@ public static class LevelScreens
         back.Color = new Color(0.04f, 0.05f, 0.09f, 0.55f);
         back.RaycastTarget = false;
 
-        var menu = ScreenBuild.Button(bar, "Menu Button", "MENU", new Vector2(150, 110), new Vector2(-450, 0), fontSize: 40);
+        var menu = ScreenBuild.Button(bar, "Menu Button", "MENU", new Vector2(130, 110), new Vector2(-465, 0), fontSize: 34);
         menu.OnClick.AddListener(menu.GameObject.AddComponent<MainMenu>().ToMainMenu);
 
-        var level = UiBuild.Label(bar, "Level Number", "", 46, Palette.Gold, new Vector2(-275, 0));
-        level.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(190, 90);
+        var level = UiBuild.Label(bar, "Level Number", "", 40, Palette.Gold, new Vector2(-310, 0));
+        level.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(170, 90);
         level.GameObject.AddComponent<LevelNumberText>().text = level;
 
         Lives(bar);
         Coins(bar);
-        var settings = SettingsButton(bar, new Vector2(225, 0), new Vector2(110, 110));
+        var settings = SettingsButton(bar, new Vector2(230, 0), new Vector2(100, 100));
+        keys.hints = HintLamp(bar);
 
-        var restart = ScreenBuild.Button(bar, "Restart Button", "RESTART", new Vector2(220, 110), new Vector2(420, 0), fontSize: 40);
+        var restart = ScreenBuild.Button(bar, "Restart Button", "RESTART", new Vector2(220, 110), new Vector2(420, 0), fontSize: 38);
         var restartRule = restart.GameObject.AddComponent<RestartButton>();
         restartRule.sceneLoader = loader;
         restart.OnClick.AddListener(restartRule.TryToRestart);
@@ -111,21 +112,45 @@ public static class LevelScreens
     {
         var coin = bar.AddChild("Coins");
         coin.SizeDelta = new Vector2(70, 70);
-        coin.AnchoredPosition = new Vector2(50, 12);
+        coin.AnchoredPosition = new Vector2(-45, 12);
         var image = coin.GameObject.AddComponent<Image>();
         image.Art = Characters.Art.CharacterArt.CoinA;
         image.RaycastTarget = false;
         var counter = coin.GameObject.AddComponent<UICoins>();
         counter.blink = image;
         counter.counterText = UiBuild.Label(coin, "Quantity", "", 42, Palette.Gold, new Vector2(0, -58));
-        counter.counterText.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(200, 50);
+        counter.counterText.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(160, 50);
+    }
+
+    /// <summary>The hint lamp and the hints in stock beneath it.</summary>
+    static HintUIController HintLamp(RectTransform bar)
+    {
+        var lamp = ScreenBuild.Button(bar, "Hint Lamp", "?", new Vector2(96, 96), new Vector2(95, 12), Palette.Gold, 64);
+        var image = lamp.GetComponent<Image>()!;
+        image.Art = ArtCatalog.Disc;
+        var hints = lamp.GameObject.AddComponent<HintUIController>();
+        hints.lamp = image;
+        hints.button = lamp;
+        lamp.OnClick.AddListener(hints.Request);
+        var fill = lamp.GetComponent<RectTransform>()!.AddChild("Recharge");
+        fill.FillParent();
+        hints.rechargeImage = fill.GameObject.AddComponent<Image>();
+        hints.rechargeImage.Art = ArtCatalog.Disc;
+        hints.rechargeImage.Type = ImageType.Filled;
+        hints.rechargeImage.FillMethod = FillMethod.Vertical;
+        hints.rechargeImage.FillAmount = 1f;
+        hints.rechargeImage.Color = new Color(1f, 1f, 1f, 0.25f);
+        hints.rechargeImage.RaycastTarget = false;
+        hints.quantity = UiBuild.Label(lamp.GetComponent<RectTransform>()!, "Stock", "", 34, Color.White, new Vector2(0, -70));
+        hints.quantity.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(140, 46);
+        return hints;
     }
 
     static void Lives(RectTransform bar)
     {
         var heart = bar.AddChild("Lives");
         heart.SizeDelta = new Vector2(76, 76);
-        heart.AnchoredPosition = new Vector2(-110, 12);
+        heart.AnchoredPosition = new Vector2(-175, 12);
         var image = heart.GameObject.AddComponent<Image>();
         image.Art = ArtCatalog.Disc;
         image.Color = LifeHandler.HeartOn;
