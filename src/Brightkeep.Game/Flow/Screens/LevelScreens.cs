@@ -29,6 +29,7 @@ public static class LevelScreens
     public const string WinTitle = "WELL DONE!";
     public const string SettingsGlyph = "\u2699";
     public const string MultiplyNote = "WATCH AD";
+    public const string IQLabel = "IQ: ";
 
     /// <summary>Where the panels' main buttons sit, from the canvas centre (reference pixels).</summary>
     public static readonly Vector2 MainButtonAt = new(0, -260);
@@ -57,10 +58,12 @@ public static class LevelScreens
         keys.play = start.Play;
 
         var panels = Canvas.Create("Panels Canvas", PanelSortOrder).GetComponent<RectTransform>()!;
-        var win = WinPanel(panels, loader);
+        var iq = holder.AddComponent<IQController>();
+        ui.iq = iq;
+        var win = WinPanel(panels, loader, iq);
         ui.WinPanel = win.Appearer;
         keys.winNext = win.Next;
-        var lose = LosePanel(panels, loader);
+        var lose = LosePanel(panels, loader, iq);
         ui.LosePanel = lose.Appearer;
         keys.loseChoices = lose.Choices;
 
@@ -97,6 +100,20 @@ public static class LevelScreens
         restartRule.sceneLoader = loader;
         restart.OnClick.AddListener(restartRule.TryToRestart);
         return (settings.GameObject, restart);
+    }
+
+    /// <summary>"IQ: " and the score, which counts to its new value when the panel opens.</summary>
+    static (Text Value, NumbChanger Changer) IQLine(RectTransform box, float y)
+    {
+        var label = UiBuild.Label(box, "IQ Label", IQLabel, 56, Color.FromHex("#9FD8FF"), new Vector2(-70, y));
+        label.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(200, 80);
+        label.Alignment = TextAnchor.MiddleRight;
+        var value = UiBuild.Label(box, "IQ Value", "", 56, Color.FromHex("#9FD8FF"), new Vector2(110, y));
+        value.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(160, 80);
+        value.Alignment = TextAnchor.MiddleLeft;
+        var changer = value.GameObject.AddComponent<NumbChanger>();
+        changer.quantity = value;
+        return (value, changer);
     }
 
     static Button SettingsButton(RectTransform parent, Vector2 at, Vector2 size)
@@ -189,11 +206,12 @@ public static class LevelScreens
         return (appearer, play);
     }
 
-    static (CanvasGroupAppearer Appearer, Button Next) WinPanel(RectTransform panels, SceneLoader loader)
+    static (CanvasGroupAppearer Appearer, Button Next) WinPanel(RectTransform panels, SceneLoader loader, IQController iq)
     {
-        var (appearer, box) = ScreenBuild.Panel(panels, "Win Panel", new Vector2(880, 1000));
-        UiBuild.Label(box, "Title", WinTitle, 100, Palette.Gold, new Vector2(0, 360));
-        var level = UiBuild.Label(box, "Level", "", 60, Color.White, new Vector2(0, 240));
+        var (appearer, box) = ScreenBuild.Panel(panels, "Win Panel", new Vector2(880, 1100));
+        UiBuild.Label(box, "Title", WinTitle, 100, Palette.Gold, new Vector2(0, 420));
+        var level = UiBuild.Label(box, "Level", "", 60, Color.White, new Vector2(0, 310));
+        (iq.winIQ, iq.winChanger) = IQLine(box, 215);
         level.GameObject.AddComponent<LevelNumberText>().text = level;
         var royalty = box.GameObject.AddComponent<RoyaltyHandler>();
         royalty.sceneLoader = loader;
@@ -215,7 +233,7 @@ public static class LevelScreens
         return (appearer, next);
     }
 
-    static (CanvasGroupAppearer Appearer, Button?[] Choices) LosePanel(RectTransform panels, SceneLoader loader)
+    static (CanvasGroupAppearer Appearer, Button?[] Choices) LosePanel(RectTransform panels, SceneLoader loader, IQController iq)
     {
         var (appearer, box) = ScreenBuild.Panel(panels, "Lose Panel", new Vector2(880, 1000));
         var lives = box.GameObject.AddComponent<LifeHandler>();
@@ -236,6 +254,7 @@ public static class LevelScreens
         }
 
         lives.hearts = hearts;
+        (iq.looseIQ, iq.looseChanger) = IQLine(box, -40);
 
         var retry = ScreenBuild.Button(box, "Retry Button", RetryLabel, new Vector2(480, 160), MainButtonAt, fontSize: 68);
         retry.OnClick.AddListener(() => lives.Reload(true));

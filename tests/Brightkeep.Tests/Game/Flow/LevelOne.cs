@@ -22,10 +22,12 @@ internal sealed class LevelOne : IDisposable
 
     readonly string scene;
 
-    public LevelOne(string scene = Scene)
+    /// <summary>With <paramref name="cheats"/> off, a fresh save has the release values: no level solved yet.</summary>
+    public LevelOne(string scene = Scene, bool cheats = true)
     {
         this.scene = scene;
         Host = GameSetup.Load(ContentPaths.Root).CreateHeadless();
+        Brightkeep.Game.Mechanisms.SettingsController.DevelopmentCheats = cheats;
         SaveLoad.Init();
         OfferPanels.Activate += Requested.Add;
     }
