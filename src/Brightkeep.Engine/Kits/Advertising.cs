@@ -60,7 +60,8 @@ public sealed class SimulatedNetwork
 /// Advertising without a network: each network's loads take their time and fill at their rate
 /// (drawn from the host's seeded chance), and showing one puts up a placeholder that runs for a
 /// set time. Closing it after the time counts as watched, before it as skipped. Like the phone
-/// kits, a network loads its next advertisement by itself after showing one.
+/// kits, a network tries again after a load that came back empty, and loads its next
+/// advertisement by itself after showing one.
 /// </summary>
 public sealed class SimulatedAdvertisingKit(IEnumerable<SimulatedNetwork> networks, double showSeconds = 5) : IAdvertisingKit
 {
@@ -80,8 +81,17 @@ public sealed class SimulatedAdvertisingKit(IEnumerable<SimulatedNetwork> networ
 
     public event Action<AdNetwork>? RewardedSkipped;
 
-    public bool IsRewardedReady(AdNetwork network) =>
-        loads.TryGetValue(network, out var load) && load.Fills && Time.UnscaledTimeSinceStart >= load.ReadyAt;
+    public bool IsRewardedReady(AdNetwork network)
+    {
+        if (!loads.TryGetValue(network, out var load) || Time.UnscaledTimeSinceStart < load.ReadyAt)
+            return false;
+        if (load.Fills)
+            return true;
+
+        // A load that came back empty is tried again, as the phone kits do, with a fresh chance.
+        LoadRewarded(network);
+        return false;
+    }
 
     public void LoadRewarded(AdNetwork network)
     {
