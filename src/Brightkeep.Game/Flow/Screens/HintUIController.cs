@@ -38,10 +38,11 @@ public sealed class HintUIController : Component
     /// <summary>The lamp's last answer, as its animation would play it.</summary>
     public string LastTrigger { get; private set; } = "";
 
+    /// <summary>A hint was given; the tree of moves lights its next moves too.</summary>
     public static event Action? HintRequest
     {
-        add => HostServices.Of<HintRequests>().HintRequest += value;
-        remove => HostServices.Of<HintRequests>().HintRequest -= value;
+        add => HintSystem.HintRequest += value;
+        remove => HintSystem.HintRequest -= value;
     }
 
     public bool IsAvailable => isAvailable;
@@ -78,7 +79,7 @@ public sealed class HintUIController : Component
             return;
         FBHandler.instance?.LogHintEvent();
         isAvailable = false;
-        HostServices.Of<HintRequests>().HintRequest?.Invoke();
+        HintSystem.RaiseHintRequest();
         hints.HighlightAllNextSteps();
         recharge ??= StartRoutine(Recharge());
         highlighter?.StopHighlight();
@@ -176,11 +177,5 @@ public sealed class HintUIController : Component
         if (lamp is not null)
             lamp.Color = normal;
         look = null;
-    }
-
-    /// <summary>Who listens for hints being asked for in this host.</summary>
-    sealed class HintRequests
-    {
-        public Action? HintRequest;
     }
 }

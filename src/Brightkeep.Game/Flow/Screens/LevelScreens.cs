@@ -30,6 +30,7 @@ public static class LevelScreens
     public const string SettingsGlyph = "\u2699";
     public const string MultiplyNote = "WATCH AD";
     public const string IQLabel = "IQ: ";
+    public const string PointerGlyph = "\u25B2";
 
     /// <summary>Where the panels' main buttons sit, from the canvas centre (reference pixels).</summary>
     public static readonly Vector2 MainButtonAt = new(0, -260);
@@ -45,6 +46,7 @@ public static class LevelScreens
         keys.ui = ui;
 
         var goals = UIStartScene.Create();
+        goals.GameObject.AddComponent<GoalsScreenEvent>();
         ui.goalsScreen = goals.GameObject;
         keys.goals = goals.GetComponent<Button>();
 
@@ -99,6 +101,10 @@ public static class LevelScreens
         var restartRule = restart.GameObject.AddComponent<RestartButton>();
         restartRule.sceneLoader = loader;
         restart.OnClick.AddListener(restartRule.TryToRestart);
+        var finger = UiBuild.Label(bar, "Restart Pointer", PointerGlyph, 64, Palette.Gold, new Vector2(420, -110));
+        finger.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(120, 90);
+        finger.GameObject.SetActive(false);
+        restart.GameObject.AddComponent<ReloadButton>().Finger = finger.GameObject;
         return (settings.GameObject, restart);
     }
 
