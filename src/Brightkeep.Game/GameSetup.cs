@@ -151,5 +151,20 @@ public sealed class GameSetup
     {
         LevelFrame.AddTo(scene);
         Loader.Load(scene, path, ContentPaths.Shown(ContentRoot, path));
+        AddHints(scene);
+    }
+
+    /// <summary>The level's hints follow its stored solutions; a level without them has a tracker that knows none.</summary>
+    void AddHints(Scene scene)
+    {
+        var hints = new GameObject("Hints", scene).AddComponent<Progress.NewHintSystem>();
+        try
+        {
+            hints.solutions = LevelData.ForScene(scene.Name, ContentRoot)?.SolutionsList();
+        }
+        catch (FormatException e)
+        {
+            Log.Warning($"Hints: the solutions of {scene.Name} do not read ({e.Message}); the level has no hints.");
+        }
     }
 }

@@ -1,6 +1,6 @@
 // Every host keeps its game in services of its own, so test classes run side by side. What is
-// truly one per process (environment variables) is changed only by tests of the collection below,
-// which runs alone.
+// truly one per process (environment variables, the managed memory a test measures) is changed or
+// read only by tests of the collection below, which runs alone.
 namespace Brightkeep.Tests;
 
 [CollectionDefinition(Name, DisableParallelization = true)]

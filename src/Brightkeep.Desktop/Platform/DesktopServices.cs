@@ -1,13 +1,16 @@
+using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Hosting;
 using Brightkeep.Engine.Kits;
 using Brightkeep.Engine.Storage;
+using Brightkeep.Game.Mechanisms;
 using Brightkeep.Game.Social;
 
 namespace Brightkeep.Desktop.Platform;
 
 /// <summary>
 /// The desktop's own services: the settings store and the analytics journal in the data folder,
-/// the camera shake for vibration, and the build's links and service ids.
+/// the camera shake for vibration, the simulated advertising networks, and the build's links,
+/// service ids and development switch.
 /// </summary>
 public static class DesktopServices
 {
@@ -19,6 +22,31 @@ public static class DesktopServices
         Prefs.Use(SettingsStore.OpenDefault());
         PlatformKits.UseJournal(new EventJournal(DataFolder.PathOf(JournalFileName)));
         PlatformKits.Vibration = new CameraShakeVibration();
-        GlobalSettings.Current = ServiceSettings.Load(ContentPaths.Combine("settings.json"));
+        var settings = ServiceSettings.Load(ContentPaths.Combine("settings.json"));
+        GlobalSettings.Current = settings;
+        SettingsController.DevelopmentCheats = settings.developmentCheats;
+        PlatformKits.Advertising = new SimulatedAdvertisingKit(Networks(settings), settings.adShowSeconds);
+    }
+
+    /// <summary>The simulated networks the settings name; a name the game does not know is left out with a word.</summary>
+    static IEnumerable<SimulatedNetwork> Networks(ServiceSettings settings)
+    {
+        foreach (var entry in settings.adNetworks)
+        {
+            AdNetwork? network = entry.name switch
+            {
+                "adMob" => AdNetwork.AdMob,
+                "audience" => AdNetwork.Audience,
+                "vantor" => AdNetwork.Vantor,
+                _ => null,
+            };
+            if (network is null)
+            {
+                Log.Warning($"settings.json: the advertising network '{entry.name}' is not one of adMob, audience, vantor; it is left out.");
+                continue;
+            }
+
+            yield return new SimulatedNetwork { Network = network.Value, LoadSeconds = Math.Max(0, entry.loadSeconds), FillRate = Math.Clamp(entry.fillRate, 0, 1) };
+        }
     }
 }

@@ -18,6 +18,13 @@ public static class PlatformKits
         set => S.Vibration = value;
     }
 
+    /// <summary>Rewarded advertisements; a fresh host's networks fill at once and always.</summary>
+    public static IAdvertisingKit Advertising
+    {
+        get => S.Advertising;
+        set => S.Advertising = value;
+    }
+
     /// <summary>Where the analytics kits below write; set with <see cref="UseJournal"/>.</summary>
     public static EventJournal Journal => S.Journal;
 
@@ -43,6 +50,8 @@ public static class PlatformKits
     sealed class KitsState
     {
         public IVibrationKit Vibration = new RecordingVibrationKit();
+        public IAdvertisingKit Advertising = new SimulatedAdvertisingKit(
+            [new() { Network = AdNetwork.AdMob, LoadSeconds = 0 }, new() { Network = AdNetwork.Audience, LoadSeconds = 0 }, new() { Network = AdNetwork.Vantor, LoadSeconds = 0 }]);
         public EventJournal Journal = null!;
         public ISocialAnalyticsKit SocialAnalytics = null!;
         public IAttributionKit Attribution = null!;

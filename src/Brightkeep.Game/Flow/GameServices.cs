@@ -1,14 +1,15 @@
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Hosting;
 using Brightkeep.Game.Mechanisms;
+using Brightkeep.Game.Monetization;
 using Brightkeep.Game.Progress;
 using Brightkeep.Game.Social;
 
 namespace Brightkeep.Game.Flow;
 
 /// <summary>
-/// The components that live for the whole run: the player's switches, the save record and the
-/// two analytics services. Made once, on the first scene, and kept across loads.
+/// The components that live for the whole run: the player's switches, the save record, the
+/// two analytics services and the rewarded advertisements with their screen. Made once, on the first scene, and kept across loads.
 /// </summary>
 public static class GameServices
 {
@@ -23,7 +24,9 @@ public static class GameServices
         .Add<SaveLoad>("save", "settings", "analytics")
         .Add<SettingsController>("settings")
         .Add<AttributionObject>("attribution")
-        .Add<FBHandler>("analytics", "settings");
+        .Add<FBHandler>("analytics", "settings")
+        .Add<AdController>("ads", "save", "analytics")
+        .Add<AdPlaceholder>("ad screen", "ads");
 
     public static GameObject Ensure(Scene scene)
     {

@@ -79,8 +79,15 @@ public sealed class SettingsController : Component
         remove => S.VibrationOffEvent -= value;
     }
 
-    /// <summary>The development build gives a fresh save plenty of everything.</summary>
-    public static bool DevelopmentCheats => true;
+    /// <summary>
+    /// The development switch of the build (content/settings.json): when on, a fresh save has
+    /// plenty of everything. On unless the build's settings say otherwise.
+    /// </summary>
+    public static bool DevelopmentCheats
+    {
+        get => S.DevelopmentCheats;
+        set => S.DevelopmentCheats = value;
+    }
 
     public static bool SocialLoginIsOn => instance?.settings.socialLoginOn ?? false;
 
@@ -153,6 +160,7 @@ public sealed class SettingsController : Component
         public bool SoundsOn = true;
         public bool NotificationsOn = true;
         public bool VibrationOn = true;
+        public bool DevelopmentCheats = true;
         public SettingsController? Instance;
         public Action? SoundsOnEvent;
         public Action? SoundsOffEvent;

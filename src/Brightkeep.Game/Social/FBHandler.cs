@@ -2,6 +2,7 @@ using System.Globalization;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Kits;
 using Brightkeep.Game.Mechanisms;
+using Brightkeep.Game.Monetization;
 using Brightkeep.Game.Progress;
 using Brightkeep.Game.Rules;
 
@@ -202,6 +203,8 @@ public sealed class FBHandler : Component
         WinLooseCondition.WinEvent += LevelWin;
         WinLooseCondition.LooseEvent += LevelLoose;
         LifeController.LifeSpendTried += LogLifeSpendEvent;
+        AdController.AdTried += LogTryAdCounterEvent;
+        AdController.AdShown += LogAdCounterEvent;
     }
 
     protected override void OnDisable()
@@ -212,6 +215,8 @@ public sealed class FBHandler : Component
         WinLooseCondition.WinEvent -= LevelWin;
         WinLooseCondition.LooseEvent -= LevelLoose;
         LifeController.LifeSpendTried -= LogLifeSpendEvent;
+        AdController.AdTried -= LogTryAdCounterEvent;
+        AdController.AdShown -= LogAdCounterEvent;
     }
 
     protected override void OnDestroy()

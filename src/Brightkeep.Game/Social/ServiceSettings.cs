@@ -22,6 +22,15 @@ public sealed class ServiceSettings
     public string socialAppId { get; set; } = "";
     public string socialAppId_Test { get; set; } = "";
 
+    /// <summary>The development switch: a fresh save starts rich (coins, hints, lives, every level open).</summary>
+    public bool developmentCheats { get; set; } = true;
+
+    /// <summary>How the desktop's simulated advertising networks behave.</summary>
+    public AdNetworkSetting[] adNetworks { get; set; } = [];
+
+    /// <summary>How long a simulated advertisement runs before it counts as watched.</summary>
+    public double adShowSeconds { get; set; } = 5;
+
     public override string ToString() => $"ServiceSettings(applicationId={applicationId}, developer key {(attributionDevKey.Length > 0 ? "set" : "unset")})";
 
     public static ServiceSettings Load(string path)
@@ -42,6 +51,14 @@ public sealed class ServiceSettings
             return new ServiceSettings();
         }
     }
+}
+
+/// <summary>One simulated advertising network: its name (adMob, audience or vantor), load time and fill rate.</summary>
+public sealed class AdNetworkSetting
+{
+    public string name { get; set; } = "";
+    public double loadSeconds { get; set; } = 1;
+    public double fillRate { get; set; } = 1;
 }
 
 /// <summary>The game's outward links.</summary>

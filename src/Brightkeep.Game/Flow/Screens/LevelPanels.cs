@@ -160,7 +160,9 @@ public static class LevelPanels
     static (Widgets.CanvasGroupAppearer, WaiterPanel) Waiter(RectTransform root)
     {
         var (appearer, box) = ScreenBuild.Panel(root, "Waiter Panel", new Vector2(700, 360));
-        var waiter = box.GameObject.AddComponent<WaiterPanel>();
+
+        // On the manager's object, which is always up: the advertisements find it before its panel opens.
+        var waiter = root.GameObject.AddComponent<WaiterPanel>();
         waiter.messageText = UiBuild.Label(box, "Message", "", 70, Color.White, Vector2.Zero);
         return (appearer, waiter);
     }

@@ -29,6 +29,8 @@ public static class LevelScreens
     public const string WinTitle = "WELL DONE!";
     public const string SettingsGlyph = "\u2699";
     public const string MultiplyNote = "WATCH AD";
+    public const string IQLabel = "IQ: ";
+    public const string PointerGlyph = "\u25B2";
 
     /// <summary>Where the panels' main buttons sit, from the canvas centre (reference pixels).</summary>
     public static readonly Vector2 MainButtonAt = new(0, -260);
@@ -44,10 +46,11 @@ public static class LevelScreens
         keys.ui = ui;
 
         var goals = UIStartScene.Create();
+        goals.GameObject.AddComponent<GoalsScreenEvent>();
         ui.goalsScreen = goals.GameObject;
         keys.goals = goals.GetComponent<Button>();
 
-        var bar = Bar(loader);
+        var bar = Bar(loader, keys);
         ui.settingsObject = bar.Settings;
         keys.panels = LevelPanels.Create(keys.panelButtons);
         keys.restart = bar.Restart;
@@ -57,10 +60,12 @@ public static class LevelScreens
         keys.play = start.Play;
 
         var panels = Canvas.Create("Panels Canvas", PanelSortOrder).GetComponent<RectTransform>()!;
-        var win = WinPanel(panels, loader);
+        var iq = holder.AddComponent<IQController>();
+        ui.iq = iq;
+        var win = WinPanel(panels, loader, iq);
         ui.WinPanel = win.Appearer;
         keys.winNext = win.Next;
-        var lose = LosePanel(panels, loader);
+        var lose = LosePanel(panels, loader, iq);
         ui.LosePanel = lose.Appearer;
         keys.loseChoices = lose.Choices;
 
@@ -68,7 +73,7 @@ public static class LevelScreens
         return ui;
     }
 
-    static (GameObject Settings, Button Restart) Bar(SceneLoader loader)
+    static (GameObject Settings, Button Restart) Bar(SceneLoader loader, ScreenKeys keys)
     {
         var root = Canvas.Create("Bar Canvas", BarSortOrder).GetComponent<RectTransform>()!;
         var bar = root.AddChild("Bar");
@@ -80,22 +85,41 @@ public static class LevelScreens
         back.Color = new Color(0.04f, 0.05f, 0.09f, 0.55f);
         back.RaycastTarget = false;
 
-        var menu = ScreenBuild.Button(bar, "Menu Button", "MENU", new Vector2(150, 110), new Vector2(-450, 0), fontSize: 40);
+        var menu = ScreenBuild.Button(bar, "Menu Button", "MENU", new Vector2(130, 110), new Vector2(-465, 0), fontSize: 34);
         menu.OnClick.AddListener(menu.GameObject.AddComponent<MainMenu>().ToMainMenu);
 
-        var level = UiBuild.Label(bar, "Level Number", "", 46, Palette.Gold, new Vector2(-275, 0));
-        level.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(190, 90);
+        var level = UiBuild.Label(bar, "Level Number", "", 40, Palette.Gold, new Vector2(-310, 0));
+        level.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(170, 90);
         level.GameObject.AddComponent<LevelNumberText>().text = level;
 
         Lives(bar);
         Coins(bar);
-        var settings = SettingsButton(bar, new Vector2(225, 0), new Vector2(110, 110));
+        var settings = SettingsButton(bar, new Vector2(230, 0), new Vector2(100, 100));
+        keys.hints = HintLamp(bar);
 
-        var restart = ScreenBuild.Button(bar, "Restart Button", "RESTART", new Vector2(220, 110), new Vector2(420, 0), fontSize: 40);
+        var restart = ScreenBuild.Button(bar, "Restart Button", "RESTART", new Vector2(220, 110), new Vector2(420, 0), fontSize: 38);
         var restartRule = restart.GameObject.AddComponent<RestartButton>();
         restartRule.sceneLoader = loader;
         restart.OnClick.AddListener(restartRule.TryToRestart);
+        var finger = UiBuild.Label(bar, "Restart Pointer", PointerGlyph, 64, Palette.Gold, new Vector2(420, -110));
+        finger.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(120, 90);
+        finger.GameObject.SetActive(false);
+        restart.GameObject.AddComponent<ReloadButton>().Finger = finger.GameObject;
         return (settings.GameObject, restart);
+    }
+
+    /// <summary>"IQ: " and the score, which counts to its new value when the panel opens.</summary>
+    static (Text Value, NumbChanger Changer) IQLine(RectTransform box, float y)
+    {
+        var label = UiBuild.Label(box, "IQ Label", IQLabel, 56, Color.FromHex("#9FD8FF"), new Vector2(-70, y));
+        label.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(200, 80);
+        label.Alignment = TextAnchor.MiddleRight;
+        var value = UiBuild.Label(box, "IQ Value", "", 56, Color.FromHex("#9FD8FF"), new Vector2(110, y));
+        value.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(160, 80);
+        value.Alignment = TextAnchor.MiddleLeft;
+        var changer = value.GameObject.AddComponent<NumbChanger>();
+        changer.quantity = value;
+        return (value, changer);
     }
 
     static Button SettingsButton(RectTransform parent, Vector2 at, Vector2 size)
@@ -111,21 +135,45 @@ public static class LevelScreens
     {
         var coin = bar.AddChild("Coins");
         coin.SizeDelta = new Vector2(70, 70);
-        coin.AnchoredPosition = new Vector2(50, 12);
+        coin.AnchoredPosition = new Vector2(-45, 12);
         var image = coin.GameObject.AddComponent<Image>();
         image.Art = Characters.Art.CharacterArt.CoinA;
         image.RaycastTarget = false;
         var counter = coin.GameObject.AddComponent<UICoins>();
         counter.blink = image;
         counter.counterText = UiBuild.Label(coin, "Quantity", "", 42, Palette.Gold, new Vector2(0, -58));
-        counter.counterText.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(200, 50);
+        counter.counterText.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(160, 50);
+    }
+
+    /// <summary>The hint lamp and the hints in stock beneath it.</summary>
+    static HintUIController HintLamp(RectTransform bar)
+    {
+        var lamp = ScreenBuild.Button(bar, "Hint Lamp", "?", new Vector2(96, 96), new Vector2(95, 12), Palette.Gold, 64);
+        var image = lamp.GetComponent<Image>()!;
+        image.Art = ArtCatalog.Disc;
+        var hints = lamp.GameObject.AddComponent<HintUIController>();
+        hints.lamp = image;
+        hints.button = lamp;
+        lamp.OnClick.AddListener(hints.Request);
+        var fill = lamp.GetComponent<RectTransform>()!.AddChild("Recharge");
+        fill.FillParent();
+        hints.rechargeImage = fill.GameObject.AddComponent<Image>();
+        hints.rechargeImage.Art = ArtCatalog.Disc;
+        hints.rechargeImage.Type = ImageType.Filled;
+        hints.rechargeImage.FillMethod = FillMethod.Vertical;
+        hints.rechargeImage.FillAmount = 1f;
+        hints.rechargeImage.Color = new Color(1f, 1f, 1f, 0.25f);
+        hints.rechargeImage.RaycastTarget = false;
+        hints.quantity = UiBuild.Label(lamp.GetComponent<RectTransform>()!, "Stock", "", 34, Color.White, new Vector2(0, -70));
+        hints.quantity.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(140, 46);
+        return hints;
     }
 
     static void Lives(RectTransform bar)
     {
         var heart = bar.AddChild("Lives");
         heart.SizeDelta = new Vector2(76, 76);
-        heart.AnchoredPosition = new Vector2(-110, 12);
+        heart.AnchoredPosition = new Vector2(-175, 12);
         var image = heart.GameObject.AddComponent<Image>();
         image.Art = ArtCatalog.Disc;
         image.Color = LifeHandler.HeartOn;
@@ -164,11 +212,12 @@ public static class LevelScreens
         return (appearer, play);
     }
 
-    static (CanvasGroupAppearer Appearer, Button Next) WinPanel(RectTransform panels, SceneLoader loader)
+    static (CanvasGroupAppearer Appearer, Button Next) WinPanel(RectTransform panels, SceneLoader loader, IQController iq)
     {
-        var (appearer, box) = ScreenBuild.Panel(panels, "Win Panel", new Vector2(880, 1000));
-        UiBuild.Label(box, "Title", WinTitle, 100, Palette.Gold, new Vector2(0, 360));
-        var level = UiBuild.Label(box, "Level", "", 60, Color.White, new Vector2(0, 240));
+        var (appearer, box) = ScreenBuild.Panel(panels, "Win Panel", new Vector2(880, 1100));
+        UiBuild.Label(box, "Title", WinTitle, 100, Palette.Gold, new Vector2(0, 420));
+        var level = UiBuild.Label(box, "Level", "", 60, Color.White, new Vector2(0, 310));
+        (iq.winIQ, iq.winChanger) = IQLine(box, 215);
         level.GameObject.AddComponent<LevelNumberText>().text = level;
         var royalty = box.GameObject.AddComponent<RoyaltyHandler>();
         royalty.sceneLoader = loader;
@@ -190,7 +239,7 @@ public static class LevelScreens
         return (appearer, next);
     }
 
-    static (CanvasGroupAppearer Appearer, Button?[] Choices) LosePanel(RectTransform panels, SceneLoader loader)
+    static (CanvasGroupAppearer Appearer, Button?[] Choices) LosePanel(RectTransform panels, SceneLoader loader, IQController iq)
     {
         var (appearer, box) = ScreenBuild.Panel(panels, "Lose Panel", new Vector2(880, 1000));
         var lives = box.GameObject.AddComponent<LifeHandler>();
@@ -211,6 +260,7 @@ public static class LevelScreens
         }
 
         lives.hearts = hearts;
+        (iq.looseIQ, iq.looseChanger) = IQLine(box, -40);
 
         var retry = ScreenBuild.Button(box, "Retry Button", RetryLabel, new Vector2(480, 160), MainButtonAt, fontSize: 68);
         retry.OnClick.AddListener(() => lives.Reload(true));

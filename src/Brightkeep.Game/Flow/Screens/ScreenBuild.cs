@@ -53,6 +53,7 @@ public static class ScreenBuild
         var back = box.GameObject.AddComponent<Image>();
         back.Art = ArtCatalog.Box;
         back.Color = PanelBack;
+        box.GameObject.AddComponent<UIScaler>();
         appearer.SetAtOnce(false);
         return (appearer, box);
     }

@@ -9,7 +9,7 @@ namespace Brightkeep.Game.Flow.Screens;
 /// <summary>
 /// Keyboard shortcuts for the level's buttons (each has its button; no key is the only way):
 /// Enter or Space presses the main button of whatever is in front, Esc closes the panel in front
-/// or opens the settings, R is the restart button.
+/// or opens the settings, R is the restart button, H asks the hint lamp.
 /// A key that goes down in the frame a screen changes is not taken as pressing the new one.
 /// </summary>
 public sealed class ScreenKeys : Component
@@ -21,6 +21,7 @@ public sealed class ScreenKeys : Component
     public Button? winNext;
     public Button?[] loseChoices = [];
     public OfferPanels? panels;
+    public HintUIController? hints;
 
     /// <summary>The main button of each panel the channel opens.</summary>
     public Dictionary<OfferPanels.PanelType, Button> panelButtons = [];
@@ -42,6 +43,8 @@ public sealed class ScreenKeys : Component
             Escape();
         else if (EngineInput.GetKeyDown(Key.R) && TopPanel() is null && ui is { PanelOpen: false, StartScreenShown: false })
             Press(restart);
+        else if (EngineInput.GetKeyDown(Key.H) && TopPanel() is null && ui is { PanelOpen: false, StartScreenShown: false } && hints is { IsActiveAndEnabled: true })
+            hints.Request();
 
         // What a key did here is no change the next key must wait out.
         lastFront = Front();

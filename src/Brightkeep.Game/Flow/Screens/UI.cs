@@ -26,6 +26,9 @@ public sealed class UI : Component
     public GameObject? goalsScreen;
     public GameObject? settingsObject;
 
+    /// <summary>Counts the IQ on the panel that opens.</summary>
+    public IQController? iq;
+
     RoutineHandle? fallback;
 
     /// <summary>The next level scene opens under the start screen (the first of a run, or after the menu button).</summary>
@@ -91,6 +94,7 @@ public sealed class UI : Component
         if (PanelOpen)
             return;
         panel?.Appear();
+        iq?.ChangeIQ();
     }
 
     IEnumerator OpenIfKnightNeverFinishes()

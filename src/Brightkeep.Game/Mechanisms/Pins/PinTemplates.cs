@@ -200,10 +200,24 @@ public static class PinTemplates
         latch.latcnBar = barPart;
         latch.gripCollider = gripBox;
         latch.highlighter = root.AddComponent<Highlighter>();
+        latch.highlighter.glow = HintGlow(moving, handleAt);
         latch.randomPlaySound = random;
         latch.publickVibration = root.AddComponent<PublickVibration>();
         barPart.handler = latch;
         handlePart.handler = latch;
+    }
+
+    /// <summary>A warm halo around the handle, shown while a hint points at the pin.</summary>
+    static SpriteRenderer HintGlow(GameObject moving, Vector3 handleAt)
+    {
+        var glowObject = Child(moving, "Hint Glow", handleAt with { Z = -0.05f });
+        var glow = glowObject.AddComponent<SpriteRenderer>();
+        glow.Art = ArtCatalog.Glow;
+        glow.Size = new Vector2(HandleSize * 3.6f, HandleSize * 3.6f);
+        glow.Color = Color.FromHex("#FFE36A");
+        glow.Order = 29;
+        glowObject.SetActive(false);
+        return glow;
     }
 
     static GameObject Child(GameObject parent, string name, Vector3 localPosition)

@@ -13,16 +13,21 @@ using LevelUI = Brightkeep.Game.Flow.Screens.UI;
 namespace Brightkeep.Tests.Game.Flow;
 
 /// <summary>
-/// The first level of the game's own content in a headless host, with its screens and panels,
+/// A level of the game's own content (the first unless told) in a headless host, with its screens and panels,
 /// pressed through the real pointer: buttons by name, the goals screen by a tap.
 /// </summary>
 internal sealed class LevelOne : IDisposable
 {
     public const string Scene = "Level1$level01";
 
-    public LevelOne()
+    readonly string scene;
+
+    /// <summary>With <paramref name="cheats"/> off, a fresh save has the release values: no level solved yet.</summary>
+    public LevelOne(string scene = Scene, bool cheats = true)
     {
+        this.scene = scene;
         Host = GameSetup.Load(ContentPaths.Root).CreateHeadless();
+        Brightkeep.Game.Mechanisms.SettingsController.DevelopmentCheats = cheats;
         SaveLoad.Init();
         OfferPanels.Activate += Requested.Add;
     }
@@ -45,7 +50,7 @@ internal sealed class LevelOne : IDisposable
     {
         LevelUI.isFirstScreen = firstScreen;
         LifeController.Init(RecordJson.Write(new LifeController.LifePS { lQ = lives, lLU = DateText.Write(Host.Clock.UtcNow) }));
-        Host.Load(Scene);
+        Host.Load(scene);
         Host.StepFrame();
     }
 
@@ -82,7 +87,7 @@ internal sealed class LevelOne : IDisposable
     /// <summary>Plays the level's first stored solution and waits for the win panel.</summary>
     public void Win()
     {
-        var path = Brightkeep.Game.Content.LevelData.ForScene(Scene, ContentPaths.Root)!.SolutionsList()[0];
+        var path = Brightkeep.Game.Content.LevelData.ForScene(scene, ContentPaths.Root)!.SolutionsList()[0];
         SolutionPlayer.Attach(Host.Scene, Host.Pointer, path);
         Assert.True(Host.StepUntil(() => Ui.WinPanel!.GetState(), 30f), "the win panel did not open");
         Host.StepSeconds(0.5f);

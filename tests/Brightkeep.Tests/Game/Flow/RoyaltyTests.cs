@@ -1,6 +1,8 @@
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Hosting;
+using Brightkeep.Engine.Kits;
 using Brightkeep.Game.Flow.Screens;
+using Brightkeep.Game.Monetization;
 using Brightkeep.Game.Progress;
 using Brightkeep.Game.Rules;
 
@@ -21,12 +23,36 @@ public sealed class RoyaltyTests
         Assert.Equal("x3", panel.multiplierText!.Value);
         Assert.Equal("30", panel.coinsQuantText!.Value);
         var coins = SaveLoad.GetCoins();
+        ((SimulatedAdvertisingKit)PlatformKits.Advertising).IsInitialized = false;
 
         level.Click("Multiply Button");
         level.Click("Next Button");
         level.Host.StepSeconds(2f);
 
         Assert.Equal(coins + 10, SaveLoad.GetCoins());
+        Assert.Equal("Level2$level02", level.Host.Scene.Name);
+    }
+
+    [Fact]
+    public void A_watched_advertisement_pays_the_multiplied_reward_and_resets_the_offer()
+    {
+        using var level = new LevelOne();
+        level.Open(3, firstScreen: false);
+        RoyaltyHandler.multState = RoyaltyHandler.MultiplyState.X5;
+        WinLooseCondition.instance!.royalty = 10;
+        level.Win();
+        var coins = SaveLoad.GetCoins();
+
+        level.Click("Multiply Button");
+        var kit = (SimulatedAdvertisingKit)PlatformKits.Advertising;
+        Assert.NotNull(kit.Showing);
+        level.Host.StepSeconds((float)kit.ShowSeconds + 0.1f);
+        level.Click(level.Host.Scene.FindObjectOfType<AdPlaceholder>()!.Close!);
+        level.Host.StepSeconds(2f);
+
+        Assert.Equal(coins + 50, SaveLoad.GetCoins());
+        Assert.Equal(RoyaltyHandler.MultiplyState.X2, RoyaltyHandler.multState);
+        Assert.Contains(LevelOne.Journal(), e => e.Name == "af_royalty_take" && e.Parameters["multiplier"]!.GetValue<string>() == "5");
         Assert.Equal("Level2$level02", level.Host.Scene.Name);
     }
 

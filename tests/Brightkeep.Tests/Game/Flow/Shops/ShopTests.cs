@@ -1,4 +1,5 @@
 using Brightkeep.Engine.Input;
+using Brightkeep.Engine.Kits;
 using Brightkeep.Game.Flow.Screens;
 using Brightkeep.Game.Flow.Shops;
 using Brightkeep.Game.Progress;
@@ -105,18 +106,42 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
-    public void Without_an_advertisement_the_free_life_stays_on_offer_and_nothing_is_granted()
+    public void A_watched_advertisement_gives_the_free_life_then_the_offer_waits_a_quarter_hour()
     {
         level.Open(0, firstScreen: false);
         OfferPanelActivator.OpenPanel(OfferPanels.PanelType.LIFE);
         level.Host.StepSeconds(0.5f);
         var offer = level.Find("Life Shop", "Offer Button");
+        var shop = level.Host.Scene.FindObjectsOfType<LittleShop>().Single(s => s.type == LittleShop.Type.LIFE);
 
         level.Click(offer);
+        var kit = (SimulatedAdvertisingKit)PlatformKits.Advertising;
+        level.Host.StepSeconds((float)kit.ShowSeconds + 0.1f);
+        kit.Close();
+        level.Host.StepFrame();
 
-        Assert.Equal(0, LifeController.CurHealth());
-        Assert.True(offer.IsInteractable());
-        Assert.Equal("+1 FREE LIFE", level.Host.Scene.FindObjectOfType<LittleShop>()!.adText!.Value);
+        Assert.Equal(1, LifeController.CurHealth());
+        Assert.False(offer.IsInteractable());
+        Assert.Equal("FREE LIFE IN", shop.adText!.Value);
+        Assert.False(ADTimersController.LifeADIsReadyToWatch());
+        Assert.True(shop.timerText!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_skipped_advertisement_gives_nothing_and_keeps_the_offer()
+    {
+        level.Open(0, firstScreen: false);
+        OfferPanelActivator.OpenPanel(OfferPanels.PanelType.HINT);
+        level.Host.StepSeconds(0.5f);
+        var hints = SaveLoad.GetTips();
+
+        level.Click(level.Find("Hint Shop", "Offer Button"));
+        PlatformKits.Advertising.Close();
+        level.Host.StepFrame();
+
+        Assert.Equal(hints, SaveLoad.GetTips());
+        Assert.True(level.Find("Hint Shop", "Offer Button").IsInteractable());
+        Assert.True(ADTimersController.TipADIsReadyToWatch());
     }
 
     public void Dispose() => level.Dispose();

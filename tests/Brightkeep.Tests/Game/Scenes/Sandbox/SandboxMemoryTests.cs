@@ -2,6 +2,11 @@ using Brightkeep.Game.Scenes.Sandbox;
 
 namespace Brightkeep.Tests.Game.Scenes.Sandbox;
 
+/// <summary>
+/// Managed memory is counted for the whole process, so this runs alone: a level another test
+/// class holds at one settled point and not the other would read as growth.
+/// </summary>
+[Collection(ProcessEnvironmentCollection.Name)]
 public class SandboxMemoryTests
 {
     /// <summary>Managed memory may wobble by this much between two settled points of a long run.</summary>
