@@ -159,11 +159,10 @@ public static class ExplosiveTemplates
         flames.EmissionRate = 40f;
         flames.Shape = EmitterShape.Edge;
         flames.ShapeRadius = 0.5f;
-        flames.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         flames.SpreadAngle = 30f;
         flames.StartSpeed = new FloatRange(0.6f, 1.4f);
         flames.Lifetime = new FloatRange(0.3f, 0.7f);
-        flames.StartSize = new FloatRange(0.2f, 0.4f);
+        flames.StartSize = new FloatRange(0.25f, 0.5f);
         flames.Color = Color.FromHex("#FF8A2A");
         flames.ColorOverLife = Gradient.FadeOut;
         flames.Gravity = -0.4f;

@@ -14,6 +14,9 @@ public sealed class WoodWall : BreakableWall
 {
     public const string FireTrigger = "Fire";
 
+    /// <summary>Flames a second for each unit of the wall's length.</summary>
+    public const float FlamesPerUnit = 30f;
+
     public Animator? animator;
 
     /// <summary>The flames shown while it burns.</summary>
@@ -41,7 +44,18 @@ public sealed class WoodWall : BreakableWall
 
     IEnumerator Burn()
     {
-        flames?.Play();
+        if (flames is not null)
+        {
+            // Flames along the whole wall: the effect is not stretched with the wall, so it is
+            // laid along the wall's longer side and made as long.
+            var size = Transform.LocalScale;
+            var upright = size.Y > size.X;
+            flames.Transform.LocalRotation = upright ? System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, MathF.PI / 2f) : System.Numerics.Quaternion.Identity;
+            flames.ShapeRadius = 0.5f * MathF.Max(size.X, size.Y);
+            flames.EmissionRate = FlamesPerUnit * MathF.Max(size.X, size.Y);
+            flames.Play();
+        }
+
         if (fireSound is not null && Mechanisms.SettingsController.soundsOn)
             fireSound.Play();
         yield return new WaitForSeconds(burnSeconds);
