@@ -66,6 +66,8 @@ public sealed class GameSetup
         RegisterPins(catalog);
         catalog.RegisterAll(Characters.CharacterTemplates.All());
         RegisterMachines(catalog);
+        catalog.RegisterAll(Characters.ExplosiveTemplates.All());
+        HazardRules.Register(catalog);
         foreach (var (body, particle) in Characters.CharacterTemplates.Fluids())
             catalog.RegisterFluid(body, particle);
         return catalog;
@@ -112,6 +114,7 @@ public sealed class GameSetup
         Fluids.FluidSounds.Register();
         Fluids.StoneLook.Register();
         Characters.CharacterTemplates.RegisterAssets();
+        Characters.ExplosiveTemplates.RegisterAssets();
     }
 
     /// <summary>A host for the window; no scene is loaded yet.</summary>

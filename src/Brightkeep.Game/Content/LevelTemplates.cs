@@ -42,7 +42,7 @@ public static class LevelTemplates
         sprite.Order = 11;
     });
 
-    /// <summary>A loose round stone held up by pins; it rolls, and crushes what it falls on.</summary>
+    /// <summary>A loose round stone held up by pins; it rolls, raises dust, and crushes what it falls on.</summary>
     public static Template Boulder() => new("Boulder", root =>
     {
         root.Layer = GameLayers.Rock;
@@ -54,6 +54,7 @@ public static class LevelTemplates
         var sprite = root.AddComponent<SpriteRenderer>();
         sprite.Art = LevelArt.Boulder;
         sprite.Order = 15;
+        Fluids.HazardTemplates.AddDust(root);
     });
 
     public static IEnumerable<Template> All() => [LevelRule(), Wall(), KillTrigger(), Boulder()];

@@ -11,17 +11,22 @@ public static class FluidArt
 {
     public const string WaterDrop = "fluid.water";
     public const string LavaDrop = "fluid.lava";
+    public const string GasPuff = "fluid.gas";
 
     public static readonly Color Water = Palette.Water;
     public static readonly Color WaterRim = Color.FromHex("#9AD4FF");
     public static readonly Color Lava = Palette.Lava;
     public static readonly Color LavaRim = Palette.LavaRim;
+    public static readonly Color Gas = Palette.Gas;
 
     /// <summary>Drawn diameter over collider diameter.</summary>
     public const float DrawScale = 1.5f;
 
     public static void Register()
     {
+        // Gas: a white puff, soft all the way out; its drops tint it green and overlap into a cloud.
+        ArtCatalog.Register(GasPuff, new ArtLayer(ShapeKind.Circle, Color.White) { Softness = 0.9f });
+
         // Water: translucent blue, lighter towards the rim.
         ArtCatalog.Register(
             WaterDrop,

@@ -31,7 +31,47 @@ public static class FluidTemplates
     [
         (Body(Water, FluidSystem.Type.WATER, FluidSounds.WaterSplash), WaterDrop()),
         (Body(Lava, FluidSystem.Type.LAVA, FluidSounds.LavaSplash), LavaDrop()),
+        (GasBody(), GasParticle()),
     ];
+
+    public const string Gas = "Gas";
+
+    /// <summary>Gas drops are as big and soft as a cloud's puffs, and light enough to ride on nothing.</summary>
+    public const float GasRadius = 0.16f;
+
+    /// <summary>
+    /// A cloud of gas: on the lava layer, deadly as lava, but a body of its own kind that neither
+    /// reacts with water nor is drawn as a liquid; its drops draw themselves as soft green puffs.
+    /// </summary>
+    public static Template GasBody() => new(Gas, root =>
+    {
+        root.Layer = (int)FluidSystem.Type.LAVA;
+        root.AddComponent<FluidSystem>().type = FluidSystem.Type.LAVA;
+    });
+
+    public static Template GasParticle() => new(Gas + ".drop", root =>
+    {
+        root.Layer = (int)FluidSystem.Type.LAVA;
+        var body = root.AddComponent<Rigidbody2D>();
+        body.Mass = 0.01f;
+        body.GravityScale = 0f;
+        body.FreezeRotation = true;
+        var circle = root.AddComponent<CircleCollider2D>();
+        circle.Radius = GasRadius;
+        circle.Friction = 0f;
+        circle.Bounciness = 1f;
+        var sprite = root.AddComponent<SpriteRenderer>();
+        sprite.Art = FluidArt.GasPuff;
+        sprite.Color = FluidArt.Gas.WithAlpha(0.45f);
+        sprite.Size = new Vector2(GasRadius * 5f);
+        sprite.Order = 22;
+        var elem = root.AddComponent<FluidElem>();
+        elem.type = FluidSystem.Type.LAVA;
+        elem.colliders = [circle];
+        var drop = root.AddComponent<GasDrop>();
+        drop.rigidbody2d = body;
+        drop.gasSprite = sprite;
+    });
 
     public static Template Body(string name, FluidSystem.Type type, string splash) => new(name, root =>
     {

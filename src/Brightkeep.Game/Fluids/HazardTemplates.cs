@@ -89,4 +89,36 @@ public static class HazardTemplates
         source.Volume = 0f;
         root.AddComponent<CobblestoneSound>().audioSource = source;
     });
+
+    /// <summary>Makes a plain round body a rolling boulder: pale dust where it strikes and scrapes, and a thud.</summary>
+    public static RoundStone AddDust(GameObject boulder)
+    {
+        var dustObject = new GameObject("dust", boulder.Scene);
+        dustObject.Transform.SetParent(boulder.Transform, false);
+        dustObject.Layer = GameLayers.Decoration;
+        var dust = dustObject.AddComponent<ParticleEffect>();
+        dust.PlayOnAwake = false;
+        dust.EmissionRate = 0f;
+        dust.Shape = EmitterShape.Circle;
+        dust.ShapeRadius = 0.15f;
+        dust.SpreadAngle = 150f;
+        dust.StartSpeed = new FloatRange(0.4f, 1.2f);
+        dust.Lifetime = new FloatRange(0.5f, 0.9f);
+        dust.StartSize = new FloatRange(0.15f, 0.3f);
+        dust.SizeOverLife = Curve.Linear(1f, 2f);
+        dust.Color = Color.FromHex("#B8AE9C").WithAlpha(0.7f);
+        dust.ColorOverLife = Gradient.FadeOut;
+        dust.Gravity = 0.1f;
+        dust.MaxParticles = 120;
+        dust.Art = ArtCatalog.Glow;
+        dust.Order = StoneLook.FillOrder + 4;
+
+        var source = boulder.AddComponent<AudioSource>();
+        source.Clip = AudioLibrary.Get(StoneLook.Dust);
+        var stone = boulder.AddComponent<RoundStone>();
+        stone.rigidbody2 = boulder.GetComponent<Rigidbody2D>();
+        stone.dustParticleSystem = dust;
+        stone.dustSound = source;
+        return stone;
+    }
 }

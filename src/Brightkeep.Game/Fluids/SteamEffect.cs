@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Graphics;
@@ -39,29 +38,11 @@ public sealed class SteamEffect : Component
         Transform.Position = new Vector3(position.X, position.Y, Transform.Position.Z);
         StopRoutine(emission);
         emission = null;
-        if (GameObject.ActiveInHierarchy)
-            emission = StartRoutine(Puff(startEmissionRate));
+        if (GameObject.ActiveInHierarchy && particleSystem is not null)
+            emission = StartRoutine(EmissionFade.Run(particleSystem, startEmissionRate, PuffSeconds));
     }
 
     protected override void Awake() => instance = this;
-
-    IEnumerator Puff(float startEmissionRate)
-    {
-        if (particleSystem is null)
-            yield break;
-        particleSystem.Play();
-        particleSystem.EmissionRate = startEmissionRate;
-        var remaining = PuffSeconds;
-        while (remaining > 0f)
-        {
-            remaining -= Time.DeltaTime;
-            particleSystem.EmissionRate = startEmissionRate * Math.Max(0f, remaining) / PuffSeconds;
-            yield return WaitForEndOfFrame.Instance;
-        }
-
-        particleSystem.EmissionRate = 0f;
-        emission = null;
-    }
 
     sealed class SteamState
     {

@@ -22,6 +22,7 @@ public static class StoneLook
     public const string Hiss1 = "stone.hiss.1";
     public const string Hiss2 = "stone.hiss.2";
     public const string Knock = "stone.knock";
+    public const string Dust = "stone.dust";
 
     /// <summary>Art names of the loose stones' looks.</summary>
     public static readonly string[] Looks = ["stone.1", "stone.2", "stone.3"];
@@ -51,6 +52,13 @@ public static class StoneLook
         [
             new Layer(0f, new NoiseRecipe(0.12f) { LowPassHz = 900f, Volume = 0.7f, Seed = 23 }),
             new Layer(0f, new ToneRecipe(Waveform.Sine, 190f, 120f, 0.12f) { Volume = 0.4f }),
+        ]));
+
+        // A boulder's landing: a dull thud with a rattle of grit after it.
+        AudioLibrary.Synthesise(Dust, new MixRecipe(
+        [
+            new Layer(0f, new ToneRecipe(Waveform.Sine, 90f, 55f, 0.25f) { Volume = 0.6f }),
+            new Layer(0.02f, new NoiseRecipe(0.35f) { LowPassHz = 2200f, HighPassHz = 300f, Volume = 0.35f, Seed = 24 }),
         ]));
     }
 

@@ -10,6 +10,11 @@ public class HazardLevelTests
 {
     [Theory]
     [InlineData("Hazard1$hazard01", new[] { 0 }, Condition.PLAYER_DIE)]
+    [InlineData("Hazard2$hazard02", new[] { 1 }, Condition.PLAYER_DIE)]
+    [InlineData("Hazard3$hazard03", new[] { 1 }, Condition.PLAYER_DIE)]
+    [InlineData("Hazard4$hazard04", new[] { 0 }, Condition.PLAYER_DIE)]
+    [InlineData("Hazard5$hazard05", new[] { 0 }, Condition.PLAYER_DIE)]
+    [InlineData("Hazard6$hazard06", new[] { 0 }, Condition.PLAYER_DIE)]
     public void The_wrong_order_loses_the_way_the_level_warns(string scene, int[] moves, Condition expected)
     {
         // Played as the stored solutions are: the pointer, move by move, through the frame loop.
@@ -34,5 +39,22 @@ public class HazardLevelTests
         Assert.All(stones, s => Assert.True(s.Settled));
         Assert.All(stones, s => Assert.Equal((int)FluidSystem.Type.COBBLESTONE, s.GameObject.Layer));
         Assert.Equal(GameState.IN_PROGRESS, level.Rule.gameState);
+    }
+
+    [Fact]
+    public void Lava_poured_on_the_cistern_grows_one_rock_across_it_and_leaves_no_lava()
+    {
+        using var level = new LevelPlayer("Hazard2$hazard02");
+        level.StartPlay();
+        var lava = level.Host.Scene.FindObjectOfType<LavaFS>()!;
+
+        Assert.True(level.Move(0));
+        level.Host.StepSeconds(6f);
+
+        Assert.Empty(lava.ObjectsList);
+        Assert.Empty(level.Host.Scene.FindObjectsOfType<Rock>());
+        var outline = lava.rockCollider!.Points;
+        Assert.InRange(outline.Max(p => p.X) - outline.Min(p => p.X), 3.0f, 4.6f);
+        Assert.True(lava.colliderRB!.Simulated);
     }
 }
