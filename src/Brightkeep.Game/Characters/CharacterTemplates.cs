@@ -53,7 +53,9 @@ public static class CharacterTemplates
     {
         root.Layer = GameLayers.Player;
         root.Tag = GameLayers.PlayerTag;
-        Body(root, mass: 5f, solid: new Vector2(0.6f, 1.36f), trigger: new Vector2(0.8f, 1.4f)).health = 3;
+        var knightHealth = Body(root, mass: 5f, solid: new Vector2(0.6f, 1.36f), trigger: new Vector2(0.8f, 1.4f));
+        knightHealth.health = 3;
+        Breath(root, knightHealth, new Vector3(0f, 0.45f, 0f), 0.42f);
         root.AddComponent<CreatureMover>().speed = 1.6f;
         var voice = Voice(root);
         var bumps = root.AddComponent<PlaySound>();
@@ -223,7 +225,9 @@ public static class CharacterTemplates
     static void BuildGoblin(GameObject root, bool throws)
     {
         root.Layer = GameLayers.Enemy;
-        Body(root, mass: 4f, solid: new Vector2(0.55f, 1.1f), trigger: new Vector2(0.65f, 1.2f)).health = 2;
+        var goblinHealth = Body(root, mass: 4f, solid: new Vector2(0.55f, 1.1f), trigger: new Vector2(0.65f, 1.2f));
+        goblinHealth.health = 2;
+        Breath(root, goblinHealth, new Vector3(0f, 0.35f, 0f), 0.4f);
         root.AddComponent<CreatureMover>().speed = 1.3f;
         Voice(root);
         var art = Child(root, "Art", Vector3.Zero);
@@ -275,6 +279,39 @@ public static class CharacterTemplates
         health.damagableObject = root;
         return health;
     }
+
+    /// <summary>
+    /// The creature's lungs: a trigger round its head (out of sight rays) that counts the fluid
+    /// over it, with the bubbles it lets out while it holds its breath. It reaches past the
+    /// creature's solid box, or the fluid, which cannot enter that box, would never touch it.
+    /// </summary>
+    static void Breath(GameObject root, Health health, Vector3 head, float reach)
+    {
+        if (!ArtCatalog.Contains(BubbleArt))
+            ArtCatalog.Register(BubbleArt, new ArtLayer(ShapeKind.Ring, Color.FromHex("#DDF3FFCC")) { Thickness = 0.2f });
+        var breath = Child(root, "Breath", head);
+        breath.GameObject.Layer = Layers.IgnoreRaycast;
+        var zone = breath.GameObject.AddComponent<CircleCollider2D>();
+        zone.Radius = reach;
+        zone.IsTrigger = true;
+        var bubbles = breath.GameObject.AddComponent<ParticleEffect>();
+        bubbles.PlayOnAwake = false;
+        bubbles.Looping = true;
+        bubbles.EmissionRate = 8f;
+        bubbles.Art = BubbleArt;
+        bubbles.ShapeRadius = 0.1f;
+        bubbles.StartSpeed = new FloatRange(0.4f, 0.9f);
+        bubbles.Lifetime = new FloatRange(0.5f, 0.9f);
+        bubbles.StartSize = new FloatRange(0.06f, 0.12f);
+        bubbles.Gravity = -0.3f;
+        bubbles.Order = ArtOrder + 10;
+        var breather = breath.GameObject.AddComponent<Breather>();
+        breather.health = health;
+        breather.bubbles = bubbles;
+        health.breatherCollider = zone;
+    }
+
+    const string BubbleArt = "creature.bubble";
 
     static AudioSource Voice(GameObject root)
     {

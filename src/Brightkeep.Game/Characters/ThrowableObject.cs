@@ -31,7 +31,8 @@ public sealed class ThrowableObject : Component
     public void TriggerEnter(Collider2D other)
     {
         var thing = other.GameObject;
-        if (GameObject.IsDestroyed || thing == parentObject)
+        // A creature's breathing zone is no part of its body: the stone flies on to the body.
+        if (GameObject.IsDestroyed || thing == parentObject || (other.IsTrigger && thing.GetComponent<Breather>() is not null))
             return;
         if (thing.Layer != GameLayers.Wall)
         {

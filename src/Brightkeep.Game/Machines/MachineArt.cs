@@ -18,6 +18,7 @@ public static class MachineArt
     public const string Slab = "machine.slab";
     public const string Plank = "machine.plank";
     public const string Hub = "machine.hub";
+    public const string Cog = "machine.cog";
 
     static readonly Color Iron = Color.FromHex("#2C2F36");
     static readonly Color IronLight = Color.FromHex("#5C6370");
@@ -84,6 +85,19 @@ public static class MachineArt
             Hub,
             new ArtLayer(ShapeKind.Circle, Color.FromHex("#D9A441")) { Outline = Color.FromHex("#6A4210"), OutlineWidth = 0.08f },
             new ArtLayer(ShapeKind.Circle, Color.FromHex("#6A4210")) { Size = new(0.3f, 0.3f) });
+        RegisterCog();
+    }
+
+    static void RegisterCog()
+    {
+        // Eight teeth round a brass wheel with a dark axle.
+        var layers = new List<ArtLayer>();
+        for (var i = 0; i < 8; i++)
+            layers.Add(new ArtLayer(ShapeKind.Box, Color.FromHex("#B8862E")) { Size = new(0.22f, 1f), Rotation = i * 22.5f, Outline = Color.FromHex("#5A3F12"), OutlineWidth = 0.04f });
+        layers.Add(new ArtLayer(ShapeKind.Circle, Color.FromHex("#D9A441")) { Size = new(0.78f, 0.78f), Outline = Color.FromHex("#5A3F12"), OutlineWidth = 0.05f });
+        layers.Add(new ArtLayer(ShapeKind.Ring, Color.FromHex("#8A6410")) { Size = new(0.5f, 0.5f), Thickness = 0.12f });
+        layers.Add(new ArtLayer(ShapeKind.Circle, Color.FromHex("#2C2F36")) { Size = new(0.16f, 0.16f) });
+        ArtCatalog.Register(new ArtRecipe(Cog, [.. layers]) { Resolution = 256 });
     }
 
     /// <summary>Registers the set when the catalogue lacks it (first use, or after a reset).</summary>

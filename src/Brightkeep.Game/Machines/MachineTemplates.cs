@@ -35,7 +35,15 @@ public static class MachineTemplates
         .AddTrigger(Machines.Trap.ActivateTrigger);
 
     public static IEnumerable<Template> All() =>
-        [Plate(), Door(), Trap(), KillingPlatform(), MechanicalPlatform(), MechanicalPlatformTrigger()];
+        [Plate(), Door(), Trap(), KillingPlatform(), MechanicalPlatform(), MechanicalPlatformTrigger(), Cog()];
+
+    /// <summary>A brass cog one unit across that turns on its own: the castle's works, in motion.</summary>
+    public static Template Cog() => new("Cog", root =>
+    {
+        MachineArt.EnsureRegistered();
+        Sprite(root, MachineArt.Cog, Vector2.One, 7);
+        root.AddComponent<ObjectRotator>();
+    });
 
     public static Template Plate() => new("PressablePlate", root =>
     {

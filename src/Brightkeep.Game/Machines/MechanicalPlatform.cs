@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Brightkeep.Engine.Core;
+using Brightkeep.Engine.Physics;
 using Brightkeep.Game.Mechanisms;
 
 namespace Brightkeep.Game.Machines;
@@ -102,6 +103,9 @@ public sealed class MechanicalPlatform : Component
             }
 
             rotator.Transform.LocalRotation = Quaternion.Slerp(current, targetRotate, Time.DeltaTime * speed);
+            // What rests on the platform must feel it tilt away.
+            foreach (var part in rotator.GetComponentsInChildren<Collider2D>())
+                Sleepers.WakeAround(part, 0.3f);
             yield return WaitForEndOfFrame.Instance;
         }
 

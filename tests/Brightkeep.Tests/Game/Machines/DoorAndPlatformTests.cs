@@ -108,4 +108,16 @@ public class DoorAndPlatformTests
         Assert.True(slab.Dropped);
         Assert.False(stage.Get<Health>("goblin").isAlive);
     }
+
+    [Fact]
+    public void A_cog_turns_at_its_speed_about_its_axis()
+    {
+        using var stage = new MachineStage("""{ "template": "Cog", "name": "cog", "position": [0, 3], "components": { "ObjectRotator": { "speed": -45 } } }""");
+        var cog = stage.Object("cog").Transform;
+        var before = cog.LocalEulerAngles.Z;
+
+        stage.Host.StepSeconds(1f);
+
+        Assert.Equal(315f, (cog.LocalEulerAngles.Z - before + 360f) % 360f, 1);
+    }
 }

@@ -69,6 +69,10 @@ public class LevelTests
     [InlineData("Mechanism2$mechanism02", 1, Condition.PLAYER_DIE)]
     [InlineData("Mechanism3$mechanism03", 0, Condition.GOLD_MELTED)]
     [InlineData("Mechanism4$mechanism04", 1, Condition.GOLD_MELTED)]
+    [InlineData("Mechanism5$mechanism05", 1, Condition.GOLD_MELTED)]
+    [InlineData("Mechanism6$mechanism06", 0, Condition.PLAYER_DIE)]
+    [InlineData("Mechanism7$mechanism07", 1, Condition.PLAYER_DIE)]
+    [InlineData("Mechanism8$mechanism08", 0, Condition.GOLD_MELTED)]
     public void The_wrong_first_move_loses_the_way_the_level_warns(string scene, int move, Condition expected)
     {
         using var level = new LevelPlayer(scene);

@@ -1,0 +1,69 @@
+using System.Collections;
+using Brightkeep.Engine.Core;
+using Brightkeep.Engine.Graphics;
+using Brightkeep.Engine.Physics;
+using Brightkeep.Game.Fluids;
+
+namespace Brightkeep.Game.Characters;
+
+/// <summary>
+/// A creature's lungs: a trigger round its head counts the fluid particles in it. With
+/// <see cref="fluidsMaxQuantity"/> or more at once the creature holds its breath (bubbles rise);
+/// if they stay for <see cref="maxBreathHolding"/> seconds it drowns. A dead creature counts nothing.
+/// </summary>
+public sealed class Breather : Component
+{
+    /// <summary>Damage that no creature survives.</summary>
+    public const int DrownDamage = 1000;
+
+    public int fluidsMaxQuantity = 3;
+    public float maxBreathHolding = 2f;
+    public Health? health;
+    public int fluidCurQuantity;
+
+    /// <summary>The bubbles that rise while the creature holds its breath.</summary>
+    public ParticleEffect? bubbles;
+
+    RoutineHandle? holding;
+
+    public bool HoldingBreath => holding?.IsRunning == true;
+
+    protected override void OnTriggerEnter2D(Collider2D other) => Entered(other);
+
+    protected override void OnTriggerExit2D(Collider2D other) => Left(other);
+
+    /// <summary>Something came into the breathing zone; fluid particles count.</summary>
+    public void Entered(Collider2D other)
+    {
+        if (health is not { isAlive: true } || other.GameObject.GetComponent<FluidElem>() is null)
+            return;
+        fluidCurQuantity++;
+        if (fluidCurQuantity >= fluidsMaxQuantity && !HoldingBreath)
+        {
+            holding = StartRoutine(HoldBreath());
+            bubbles?.Play();
+        }
+    }
+
+    /// <summary>Something left the breathing zone.</summary>
+    public void Left(Collider2D other)
+    {
+        if (health is not { isAlive: true } || other.GameObject.GetComponent<FluidElem>() is null)
+            return;
+        fluidCurQuantity--;
+        if (fluidCurQuantity < fluidsMaxQuantity && HoldingBreath)
+        {
+            StopRoutine(holding);
+            holding = null;
+            bubbles?.Stop();
+        }
+    }
+
+    IEnumerator HoldBreath()
+    {
+        yield return new WaitForSeconds(maxBreathHolding);
+        holding = null;
+        bubbles?.Stop();
+        health?.GetDamage(DrownDamage);
+    }
+}
