@@ -15,6 +15,7 @@ public class HazardLevelTests
     [InlineData("Hazard4$hazard04", new[] { 0 }, Condition.PLAYER_DIE)]
     [InlineData("Hazard5$hazard05", new[] { 0 }, Condition.PLAYER_DIE)]
     [InlineData("Hazard6$hazard06", new[] { 0 }, Condition.PLAYER_DIE)]
+    [InlineData("Hazard7$hazard07", new[] { 0 }, Condition.PLAYER_DIE)]
     public void The_wrong_order_loses_the_way_the_level_warns(string scene, int[] moves, Condition expected)
     {
         // Played as the stored solutions are: the pointer, move by move, through the frame loop.
