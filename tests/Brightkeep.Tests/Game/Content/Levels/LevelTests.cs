@@ -73,6 +73,8 @@ public class LevelTests
     [InlineData("Mechanism6$mechanism06", 0, Condition.PLAYER_DIE)]
     [InlineData("Mechanism7$mechanism07", 1, Condition.PLAYER_DIE)]
     [InlineData("Mechanism8$mechanism08", 0, Condition.GOLD_MELTED)]
+    [InlineData("Mechanism9$mechanism09", 1, Condition.PLAYER_DIE)]
+    [InlineData("Mechanism10$mechanism10", 0, Condition.PLAYER_DIE)]
     public void The_wrong_first_move_loses_the_way_the_level_warns(string scene, int move, Condition expected)
     {
         using var level = new LevelPlayer(scene);
