@@ -164,6 +164,8 @@ public sealed class GameSetup
         try
         {
             hints.solutions = LevelData.ForScene(scene.Name, ContentRoot)?.SolutionsList();
+            if (hints.solutions is [var first, ..] && BuildList.IndexOf(scene.Name) == Rules.LevelNumbering.startGameplayOffset)
+                Tutorial.AddTo(scene, first);
         }
         catch (FormatException e)
         {

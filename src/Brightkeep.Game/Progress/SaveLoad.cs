@@ -293,12 +293,14 @@ public sealed partial class SaveLoad : Component
     {
         Latch.Leave += PinLeft;
         Chain.CutedEvent += RopeCut;
+        FirstLevelTutorial.EndTutorEvent += CompleteTutorial;
     }
 
     protected override void OnDisable()
     {
         Latch.Leave -= PinLeft;
         Chain.CutedEvent -= RopeCut;
+        FirstLevelTutorial.EndTutorEvent -= CompleteTutorial;
         Save();
     }
 

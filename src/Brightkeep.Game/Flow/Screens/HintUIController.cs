@@ -30,6 +30,7 @@ public sealed class HintUIController : Component
     public Image? rechargeImage;
     public Button? button;
 
+    Color lampColour = Color.White;
     bool isAvailable = true;
     int lastPaidedStep = -1;
     RoutineHandle? recharge;
@@ -106,6 +107,7 @@ public sealed class HintUIController : Component
     {
         if (rechargeTime <= 0)
             rechargeTime = 1f;
+        lampColour = lamp?.Color ?? Color.White;
         Show(SaveLoad.GetTips());
     }
 
@@ -161,7 +163,7 @@ public sealed class HintUIController : Component
     IEnumerator Answer(Color flash)
     {
         var rect = GetComponent<RectTransform>();
-        var normal = lamp?.Color ?? Color.White;
+        var normal = lampColour;
         for (var t = 0f; t < 0.4f; t += Time.UnscaledDeltaTime)
         {
             var swell = 1f + (0.18f * MathF.Sin(t / 0.4f * MathF.PI));

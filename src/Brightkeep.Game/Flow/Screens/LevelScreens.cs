@@ -204,6 +204,10 @@ public static class LevelScreens
         UiBuild.Label(box, "Title", "BRIGHTKEEP", 110, Palette.Gold, new Vector2(0, 380));
         var level = UiBuild.Label(box, "Level", "", 64, Color.White, new Vector2(0, 220));
         level.GameObject.AddComponent<LevelNumberText>().text = level;
+        var score = UiBuild.Label(box, "IQ", "", 52, Color.FromHex("#9FD8FF"), new Vector2(0, 130));
+        var counter = score.GameObject.AddComponent<IQCounter>();
+        counter.text = score;
+        counter.prefix = IQLabel;
         var play = ScreenBuild.Button(box, "Play Button", PlayLabel, new Vector2(520, 170), PlayButtonAt, fontSize: 72);
         SettingsButton(box, new Vector2(0, -300), new Vector2(150, 150));
         var checker = play.GameObject.AddComponent<StartHealthChecker>();
