@@ -123,6 +123,14 @@ public sealed class GameObject
         return found;
     }
 
+    /// <summary>Fills <paramref name="found"/> (cleared first) with the components of this object and its children, making no garbage.</summary>
+    public void GetComponentsInChildren<T>(List<T> found, bool includeInactive = false)
+        where T : class
+    {
+        found.Clear();
+        CollectInChildren(found, includeInactive);
+    }
+
     /// <summary>The first match on this object or any ancestor.</summary>
     public T? GetComponentInParent<T>()
         where T : class
@@ -198,8 +206,9 @@ public sealed class GameObject
                 found.Add(t);
         }
 
-        foreach (var child in Transform.Children)
-            child.GameObject.CollectInChildren(found, includeInactive);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].GameObject.CollectInChildren(found, includeInactive);
     }
 
     public Vector3 Position

@@ -109,13 +109,20 @@ public sealed class Scene
         where T : class
     {
         var found = new List<T>();
+        FindObjectsOfType(found, includeInactive);
+        return found;
+    }
+
+    /// <summary>Fills <paramref name="found"/> (cleared first) with the live components of a type, making no garbage.</summary>
+    public void FindObjectsOfType<T>(List<T> found, bool includeInactive = false)
+        where T : class
+    {
+        found.Clear();
         foreach (var c in components)
         {
             if (c is T t && !c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy))
                 found.Add(t);
         }
-
-        return found;
     }
 
     public List<GameObject> FindObjectsWithTag(string tag) => objects.FindAll(o => o.Tag == tag && o.ActiveInHierarchy);

@@ -31,6 +31,10 @@ public sealed class MechanicalPlatform : Component
 
     RoutineHandle? turning;
 
+    // Kept between frames so that a turn makes no garbage.
+    readonly List<Collider2D> parts = [];
+    readonly List<Collider2D> nearby = [];
+
     public bool Turning => turning?.IsRunning == true;
 
     public void Turn(float angle)
@@ -104,8 +108,9 @@ public sealed class MechanicalPlatform : Component
 
             rotator.Transform.LocalRotation = Quaternion.Slerp(current, targetRotate, Time.DeltaTime * speed);
             // What rests on the platform must feel it tilt away.
-            foreach (var part in rotator.GetComponentsInChildren<Collider2D>())
-                Sleepers.WakeAround(part, 0.3f);
+            rotator.GetComponentsInChildren(parts);
+            foreach (var part in parts)
+                Sleepers.WakeAround(part, 0.3f, nearby);
             yield return WaitForEndOfFrame.Instance;
         }
 

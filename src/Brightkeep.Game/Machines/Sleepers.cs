@@ -10,13 +10,17 @@ namespace Brightkeep.Game.Machines;
 /// </summary>
 public static class Sleepers
 {
-    public static void WakeAround(Collider2D? part, float margin)
+    public static void WakeAround(Collider2D? part, float margin) => WakeAround(part, margin, []);
+
+    /// <summary>The same, gathering the scene's colliders into <paramref name="colliders"/>, so a part that moves every frame makes no garbage.</summary>
+    public static void WakeAround(Collider2D? part, float margin, List<Collider2D> colliders)
     {
         if (part is null)
             return;
         var b = part.Bounds;
         var area = new Bounds2D(b.Min - new System.Numerics.Vector2(margin), b.Max + new System.Numerics.Vector2(margin));
-        foreach (var collider in part.Scene.FindObjectsOfType<Collider2D>())
+        part.Scene.FindObjectsOfType(colliders);
+        foreach (var collider in colliders)
         {
             if (collider != part && collider.AttachedRigidbody is { IsSleeping: true } body && collider.Bounds.Intersects(area))
                 body.WakeUp();
