@@ -1,11 +1,23 @@
 namespace Brightkeep.Engine.Core;
 
-/// <summary>The game's one source of chance, seeded so a headless run can be repeated exactly.</summary>
+/// <summary>
+/// The game's sources of chance, seeded so a headless run can be repeated exactly. What happens
+/// in a level draws from one stream; the offers around it (advertising fills, networks, reward
+/// multipliers) draw from <see cref="Offers"/>, so whether an advertisement loaded never changes
+/// how a level's stones fall.
+/// </summary>
 public static class GameRandom
 {
+    /// <summary>How the offers' stream's seed differs from the level's.</summary>
+    const int OffersSeedOffset = 7919;
+
     static RandomState S => HostServices.Of<RandomState>();
 
-    public static void Seed(int seed) => S.Source = new Random(seed);
+    public static void Seed(int seed)
+    {
+        S.Source = new Random(seed);
+        S.OffersSource = new Random(seed + OffersSeedOffset);
+    }
 
     /// <summary>A value in [0, 1].</summary>
     public static float Value => (float)S.Source.NextDouble();
@@ -23,9 +35,20 @@ public static class GameRandom
         return new System.Numerics.Vector2(MathF.Cos(angle) * r, MathF.Sin(angle) * r);
     }
 
-    /// <summary>Every host starts from the same seed, so two runs of one level repeat exactly.</summary>
+    /// <summary>The chances of the offers around the levels, apart from the levels' own.</summary>
+    public static class Offers
+    {
+        /// <summary>A value in [0, 1].</summary>
+        public static float Value => (float)S.OffersSource.NextDouble();
+
+        /// <summary>An int in [min, max), or min when the range is empty.</summary>
+        public static int Range(int min, int max) => max <= min ? min : S.OffersSource.Next(min, max);
+    }
+
+    /// <summary>Every host starts from the same seeds, so two runs of one level repeat exactly.</summary>
     sealed class RandomState
     {
         public Random Source = new(1);
+        public Random OffersSource = new(1 + OffersSeedOffset);
     }
 }

@@ -98,7 +98,7 @@ public sealed class SimulatedAdvertisingKit(IEnumerable<SimulatedNetwork> networ
         LoadsAsked.Add(network);
         if (!settings.TryGetValue(network, out var setting))
             return;
-        loads[network] = (Time.UnscaledTimeSinceStart + setting.LoadSeconds, GameRandom.Value < setting.FillRate);
+        loads[network] = (Time.UnscaledTimeSinceStart + setting.LoadSeconds, GameRandom.Offers.Value < setting.FillRate);
     }
 
     public void ShowRewarded(AdNetwork network)

@@ -29,6 +29,10 @@ public sealed class GasDrop : Component
     RoutineHandle? dispersal;
     bool alreadyDisabled;
 
+    /// <summary>The drift's pause between steerings: one wait, kept, that ends at <see cref="steerAt"/>.</summary>
+    WaitUntil? steerWait;
+    double steerAt;
+
     /// <summary>A drop was told to disperse: it fades and then leaves its body.</summary>
     public event Action<GasDrop>? Dispersing;
 
@@ -76,7 +80,9 @@ public sealed class GasDrop : Component
         {
             if (activeFansTransforms.Count == 0)
             {
-                yield return new WaitForSeconds(GameRandom.Range(0.1f, 0.2f));
+                // Ends on the frame a wait of that many seconds would, without a new wait each time.
+                steerAt = Time.TimeSinceStart + GameRandom.Range(0.1f, 0.2f);
+                yield return steerWait ??= new WaitUntil(SteerDue);
                 if (rigidbody2d is { } body && activeFansTransforms.Count == 0)
                 {
                     var v = body.Velocity;
@@ -96,6 +102,8 @@ public sealed class GasDrop : Component
             }
         }
     }
+
+    bool SteerDue() => Time.TimeSinceStart >= steerAt;
 
     Transform? NearestFan()
     {

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Graphics;
@@ -28,6 +29,10 @@ public sealed class RoundStone : Component
     public Engine.Audio.AudioSource? dustSound;
     RoutineHandle? emission;
 
+    /// <summary>The running puff: its starting rate and the seconds it has left to thin out.</summary>
+    float dustRate;
+    float dustLeft;
+
     protected override void Start() => rigidbody2 ??= GetComponent<Rigidbody2D>();
 
     protected override void OnCollisionEnter2D(Collision2D collision)
@@ -57,7 +62,35 @@ public sealed class RoundStone : Component
 
         // The dust hangs under the rolling boulder but always rises, whichever way it has turned.
         dustParticleSystem.Transform.Rotation = Quaternion.Identity;
-        StopRoutine(emission);
-        emission = StartRoutine(EmissionFade.Run(dustParticleSystem, startRate, DustSeconds));
+
+        // A new puff starts from the top (as EmissionFade's do); a boulder scraping along starts
+        // one every step, so the routine thinning the last puff carries on with the new one.
+        dustParticleSystem.Play();
+        dustRate = startRate;
+        dustLeft = DustSeconds;
+        if (emission is { IsRunning: true })
+            ThinDust(dustParticleSystem);
+        else
+            emission = StartRoutine(Thinning(dustParticleSystem));
+    }
+
+    void ThinDust(ParticleEffect effect)
+    {
+        dustLeft -= Time.DeltaTime;
+        effect.EmissionRate = dustRate * Math.Max(0f, dustLeft) / DustSeconds;
+    }
+
+    IEnumerator Thinning(ParticleEffect effect)
+    {
+        while (true)
+        {
+            ThinDust(effect);
+            yield return WaitForEndOfFrame.Instance;
+            if (dustLeft <= 0f)
+                break;
+        }
+
+        effect.EmissionRate = 0f;
+        emission = null;
     }
 }

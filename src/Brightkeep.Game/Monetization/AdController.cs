@@ -140,7 +140,7 @@ public sealed class AdController : Component
         if (curRewardedNetworkIndex == -1)
         {
             var total = table.Sum(n => n.probWeight);
-            curRewardedNetworkIndex = PickByWeight(table, GameRandom.Value * total);
+            curRewardedNetworkIndex = PickByWeight(table, GameRandom.Offers.Value * total);
         }
 
         StartLoading(table[curRewardedNetworkIndex], placement);

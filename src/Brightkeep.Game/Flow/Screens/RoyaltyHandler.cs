@@ -75,7 +75,7 @@ public sealed class RoyaltyHandler : Component
         {
             case MultiplyState.X2:
             case MultiplyState.X3:
-                if (GameRandom.Range(0, 2) == 0)
+                if (GameRandom.Offers.Range(0, 2) == 0)
                     multState++;
                 break;
             default:
