@@ -81,5 +81,4 @@ public sealed class UIStartScene : Component
         if (group.Alpha <= 0f)
             GameObject.SetActive(false);
     }
-
 }
