@@ -25,6 +25,13 @@ public static class PlatformKits
         set => S.Advertising = value;
     }
 
+    /// <summary>Local notifications; a fresh host keeps its schedule in memory and records what it shows.</summary>
+    public static ILocalNotificationKit Notifications
+    {
+        get => S.Notifications;
+        set => S.Notifications = value;
+    }
+
     /// <summary>Where the analytics kits below write; set with <see cref="UseJournal"/>.</summary>
     public static EventJournal Journal => S.Journal;
 
@@ -52,6 +59,7 @@ public static class PlatformKits
         public IVibrationKit Vibration = new RecordingVibrationKit();
         public IAdvertisingKit Advertising = new SimulatedAdvertisingKit(
             [new() { Network = AdNetwork.AdMob, LoadSeconds = 0 }, new() { Network = AdNetwork.Audience, LoadSeconds = 0 }, new() { Network = AdNetwork.Vantor, LoadSeconds = 0 }]);
+        public ILocalNotificationKit Notifications = new LocalNotificationKit(null, new RecordingDesktopNotifier());
         public EventJournal Journal = null!;
         public ISocialAnalyticsKit SocialAnalytics = null!;
         public IAttributionKit Attribution = null!;
