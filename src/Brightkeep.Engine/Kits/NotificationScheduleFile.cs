@@ -63,7 +63,7 @@ static class NotificationScheduleFile
                     return null;
                 }
 
-                if (!DateTime.TryParse(trigger, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind | DateTimeStyles.AdjustToUniversal, out var when)
+                if (!DateTime.TryParse(trigger, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var when)
                     || when.Kind != DateTimeKind.Utc)
                 {
                     problem = $"entry {read.Count + 1} has the trigger '{trigger}', not a UTC instant";

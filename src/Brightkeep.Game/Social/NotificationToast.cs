@@ -30,6 +30,9 @@ public sealed class NotificationToast : Component
     /// <summary>The text of the message on screen, or null when none is.</summary>
     public NotificationContent? Showing { get; private set; }
 
+    /// <summary>How far the panel has faded in, 0 to 1.</summary>
+    public float Opacity => group?.Alpha ?? 0f;
+
     /// <summary>The panel itself: tapping it puts the message away.</summary>
     public Button? Dismiss { get; private set; }
 
