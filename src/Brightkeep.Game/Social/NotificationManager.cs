@@ -1,4 +1,5 @@
 using Brightkeep.Engine.Core;
+using Brightkeep.Engine.Hosting;
 using Brightkeep.Engine.Kits;
 using Brightkeep.Game.Mechanisms;
 using Brightkeep.Game.Progress;
@@ -32,6 +33,7 @@ public sealed class NotificationManager : Component
     ];
 
     readonly Queue<NotificationContent> missed = new();
+    bool started;
 
     /// <summary>The lives-full texts, one picked at random each time.</summary>
     public List<string> RecoveryOfLifeText = [.. recoveryOfLifeTexts];
@@ -90,8 +92,56 @@ public sealed class NotificationManager : Component
         SettingsController.NotofocationsOffEvent -= OnSwitchedOff;
     }
 
-    protected override void Start()
+    protected override void Start() => StartUp();
+
+    protected override void Update()
     {
+        StartUp();
+        var kit = PlatformKits.Notifications;
+        if (!SettingsController.notificationsOn)
+        {
+            kit.CancelAll();
+            return;
+        }
+
+        // The desktop keeps running while minimised: what falls due now goes to its notifications.
+        foreach (var due in kit.TakeDue(Time.UtcNow))
+            kit.Show(due.Content);
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        StartUp();
+        if (paused)
+            Leave();
+        else
+            PlatformKits.Notifications.CancelAll();
+    }
+
+    // Closing the window or quitting leaves as surely as minimising does, and the process ends
+    // right after: the schedule is written before this returns.
+    protected override void OnApplicationQuit()
+    {
+        StartUp();
+        Leave();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    /// <summary>
+    /// The first-frame work, done once, before anything else the manager does: a window that
+    /// opens behind another is told it is paused before the game's first frame, and the reminders
+    /// it leaves then must not be cancelled as the last run's, nor the last run's lost to them.
+    /// </summary>
+    void StartUp()
+    {
+        if (started)
+            return;
+        started = true;
         var kit = PlatformKits.Notifications;
         if (!kit.ConsentGranted)
             kit.GrantConsent();
@@ -109,38 +159,10 @@ public sealed class NotificationManager : Component
         }
 
         kit.CancelAll();
-    }
 
-    protected override void Update()
-    {
-        var kit = PlatformKits.Notifications;
-        if (!SettingsController.notificationsOn)
-        {
-            kit.CancelAll();
-            return;
-        }
-
-        // The desktop keeps running while minimised: what falls due now goes to its notifications.
-        foreach (var due in kit.TakeDue(Time.UtcNow))
-            kit.Show(due.Content);
-    }
-
-    protected override void OnApplicationPause(bool paused)
-    {
-        if (paused)
+        // Already in the background before this first frame, so the pause was told to nobody.
+        if (GameHost.Current is { Paused: true })
             Leave();
-        else
-            PlatformKits.Notifications.CancelAll();
-    }
-
-    // Closing the window or quitting leaves as surely as minimising does, and the process ends
-    // right after: the schedule is written before this returns.
-    protected override void OnApplicationQuit() => Leave();
-
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-            instance = null;
     }
 
     void Leave()

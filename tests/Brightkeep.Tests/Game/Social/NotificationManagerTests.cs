@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brightkeep.Engine.Core;
+using Brightkeep.Engine.Hosting;
 using Brightkeep.Engine.Kits;
 using Brightkeep.Engine.Storage;
 using Brightkeep.Game.Mechanisms;
@@ -35,25 +36,34 @@ public sealed class NotificationManagerTests : IDisposable
     /// on a kept object, the schedule kept in the folder, the clock at a local wall-clock time.
     /// Nothing has had its first frame yet.
     /// </summary>
-    Run Start(string localNow, bool notificationsOn = true)
+    Run Start(string localNow, bool notificationsOn = true, bool pausedBeforeServices = false)
     {
+        var notifier = new RecordingDesktopNotifier();
+        LocalNotificationKit? kit = null;
+        GameObject? services = null;
         var game = new ProgressFixture(levels: 2, folder: folder.Path, beforeLoad: () =>
         {
             if (!notificationsOn)
                 Prefs.SetInt(SettingsController.NotificationsOffKey, 1);
+            ((ManualClock)Time.Clock).UtcNow = Utc(localNow);
+            NotificationManager.LocalZone = PlayersZone;
+            kit = new LocalNotificationKit(SchedulePath, notifier);
+            PlatformKits.Notifications = kit;
+        }, inEveryScene: scene =>
+        {
+            // Made with the first scene, as the start scene makes the game's services.
+            if (services is not null)
+                return;
+            if (pausedBeforeServices)
+                GameHost.Current!.SetPaused(true);
+            services = new GameObject("services", scene);
+            services.AddComponent<SettingsController>();
+            services.AddComponent<NotificationManager>();
+            services.AddComponent<NotificationToast>();
+            services.KeepAcrossSceneLoads();
         });
         runs.Add(game);
-        game.Clock.UtcNow = Utc(localNow);
-        NotificationManager.LocalZone = PlayersZone;
-        var notifier = new RecordingDesktopNotifier();
-        var kit = new LocalNotificationKit(SchedulePath, notifier);
-        PlatformKits.Notifications = kit;
-        var services = new GameObject("services", game.Host.Scene);
-        services.AddComponent<SettingsController>();
-        var manager = services.AddComponent<NotificationManager>();
-        var toast = services.AddComponent<NotificationToast>();
-        services.KeepAcrossSceneLoads();
-        return new Run(game, kit, notifier, manager, toast);
+        return new Run(game, kit!, notifier, services!.GetComponent<NotificationManager>()!, services.GetComponent<NotificationToast>()!);
     }
 
     static DateTime Utc(string local) =>
@@ -230,6 +240,24 @@ public sealed class NotificationManagerTests : IDisposable
         third.Game.Frames(60);
         Assert.Null(third.Toast.Showing);
         Assert.Equal(0, third.Manager.MissedCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_game_that_starts_behind_another_window_shows_the_last_runs_reminders_and_leaves_its_own(bool pausedBeforeServicesWereMade)
+    {
+        var kit = new LocalNotificationKit(SchedulePath, new RecordingDesktopNotifier());
+        kit.Schedule(new NotificationContent("Brightkeep", NotificationManager.FirstLifeText), Utc("2026-12-23 10:00"));
+        var run = Start("2026-12-23 15:00", pausedBeforeServices: pausedBeforeServicesWereMade);
+        run.Game.Host.SetPaused(true);
+
+        run.Game.Frames(1);
+
+        Assert.Equal(NotificationManager.FirstLifeText, run.Toast.Showing?.Body);
+        Assert.Equal(["day 2026-12-24 15:00"], Described(run));
+        run.Game.Host.Quit();
+        Assert.Equal(["day 2026-12-24 15:00"], Described(run));
     }
 
     [Fact]
