@@ -105,8 +105,9 @@ public sealed class NotificationManager : Component
         }
 
         // The desktop keeps running while minimised: what falls due now goes to its notifications.
-        foreach (var due in kit.TakeDue(Time.UtcNow))
-            kit.Show(due.Content);
+        var due = kit.TakeDue(Time.UtcNow);
+        for (var i = 0; i < due.Count; i++)
+            kit.Show(due[i].Content);
     }
 
     protected override void OnApplicationPause(bool paused)
