@@ -18,28 +18,24 @@ public sealed class NotificationManager : Component
 
     public const string FirstLifeText = "\u2B50 Back to the Game! Your life has restored!";
 
-    static readonly string[] recoveryOfLifeTexts =
+    readonly Queue<NotificationContent> missed = new();
+    bool started;
+
+    /// <summary>The lives-full texts, one picked at random each time.</summary>
+    public List<string> RecoveryOfLifeText =
     [
         "\u2764\uFE0F\u2764\uFE0F\u2764\uFE0F Your have 3 lives! Time to rescue the knight!",
         "\u2764\uFE0F\u2764\uFE0F\u2764\uFE0F Your have 3 lives! Time to save the princess!",
         "\u2764\uFE0F\u2764\uFE0F\u2764\uFE0F Your have 3 lives! Time to hunt for treasures!",
     ];
 
-    static readonly string[] dayTexts =
+    /// <summary>The daily reminder's texts, one picked at random each time.</summary>
+    public List<string> DayText =
     [
         "\U0001F478 Save the princess from goblins! \U0001F608",
         "100\U0001F525 levels are waiting for you!",
         "\u2620\uFE0F Can you solve this one?",
     ];
-
-    readonly Queue<NotificationContent> missed = new();
-    bool started;
-
-    /// <summary>The lives-full texts, one picked at random each time.</summary>
-    public List<string> RecoveryOfLifeText = [.. recoveryOfLifeTexts];
-
-    /// <summary>The daily reminder's texts, one picked at random each time.</summary>
-    public List<string> DayText = [.. dayTexts];
 
     static NotificationState S => HostServices.Of<NotificationState>();
 
