@@ -44,8 +44,6 @@ public sealed class LocalNotificationKit : ILocalNotificationKit
 
     public IReadOnlyList<ScheduledNotification> Pending => pending;
 
-    public IDesktopNotifier Notifier => notifier;
-
     public void Initialize() => IsInitialized = true;
 
     public void GrantConsent() => ConsentGranted = true;
