@@ -38,7 +38,7 @@ public static class LevelScreens
     public static readonly Vector2 PlayButtonAt = Vector2.Zero;
 
     /// <summary>The start screen's way to the level map, under the play button.</summary>
-    public static readonly Vector2 MapButtonAt = new(0, -160);
+    public static readonly Vector2 MapButtonAt = new(0, -150);
 
     public static UI Create(Scene scene, SceneLoader loader)
     {
@@ -218,7 +218,7 @@ public static class LevelScreens
         var checker = play.GameObject.AddComponent<StartHealthChecker>();
         checker.ui = ui;
         play.OnClick.AddListener(checker.TryToStartGame);
-        var map = ScreenBuild.Button(box, "Map Button", Map.MapLook.OpenLabel, new Vector2(340, 100), MapButtonAt, new Color(0.55f, 0.6f, 0.75f), 52);
+        var map = ScreenBuild.Button(box, "Map Button", Map.MapLook.OpenLabel, new Vector2(340, 90), MapButtonAt, new Color(0.55f, 0.6f, 0.75f), 52);
         return (appearer, play, map);
     }
 
