@@ -189,6 +189,15 @@ public sealed partial class TilePlacer : Component
             list.Add(new Chapter { chapterName = part.Name, levels = levels, rowsPos = [] });
         }
 
+        // Levels the plan does not name still belong on the map.
+        if (next < total)
+        {
+            var rest = new Level[total - next];
+            for (var i = 0; i < rest.Length; i++)
+                rest[i] = new Level(next + i, LevelState.DEFAULT);
+            list.Add(new Chapter { chapterName = "", levels = rest, rowsPos = [] });
+        }
+
         chapters = [.. list];
         ApplySavedStates(SaveLoad.GetLevelsInfo(), SceneLoader.CurGameplayLevel());
     }

@@ -40,6 +40,19 @@ public sealed class TilePlacerTests
         Assert.Equal(65f + 2375f + 50f, placer.ContentHeight, 2);
     }
 
+    [Theory]
+    [InlineData(new[] { 10, 13, 19 }, new[] { 10, 13, 19 })]
+    [InlineData(new[] { 10, 50 }, new[] { 10, 32 })]
+    [InlineData(new[] { 10 }, new[] { 10, 32 })]
+    public void Every_level_of_the_build_list_is_on_the_map_once_whatever_the_chapters_say(int[] planned, int[] made)
+    {
+        using var stage = new MapStage(CastleLevels, [.. planned.Select((n, i) => new MapChapters.Plan($"Part {i}", n))], won: 0);
+        stage.OpenAt(0);
+
+        Assert.Equal(made, stage.Placer.chapters.Select(c => c.levels.Length));
+        Assert.Equal(Enumerable.Range(0, CastleLevels), stage.Placer.chapters.SelectMany(c => c.levels).Select(l => l.level));
+    }
+
     [Fact]
     public void Scrolled_end_to_end_the_map_never_holds_more_tiles_than_the_window_and_a_row_and_shows_every_level_right()
     {
