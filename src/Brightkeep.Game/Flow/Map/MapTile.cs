@@ -49,6 +49,15 @@ public static class MapTile
 
         var locked = Part(rt, "Locked Shade", Vector2.Zero, Vector2.One, ArtCatalog.Box, MapLook.LockedShade);
         var lockRt = locked.GetComponent<RectTransform>()!;
+
+        // The tile's own button is off while locked; a press on the padlock still answers, with
+        // what is in the way.
+        var shade = locked.GetComponent<Image>()!;
+        shade.RaycastTarget = true;
+        var lockButton = locked.AddComponent<Button>();
+        lockButton.TargetGraphic = shade;
+        lockButton.PressedColor = new Color(0.8f, 0.8f, 0.8f);
+        lockButton.OnClick.AddListener(select.ChoseMe);
         Part(lockRt, "Shackle", new Vector2(0.4f, 0.17f), new Vector2(0.6f, 0.37f), ArtCatalog.Circle, MapLook.Iron);
         Part(lockRt, "Lock Body", new Vector2(0.35f, 0.04f), new Vector2(0.65f, 0.27f), ArtCatalog.Box, MapLook.Iron);
         Part(lockRt, "Keyhole", new Vector2(0.48f, 0.09f), new Vector2(0.52f, 0.2f), ArtCatalog.Box, MapLook.NumberShadow);

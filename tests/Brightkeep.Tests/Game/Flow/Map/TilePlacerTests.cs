@@ -157,7 +157,7 @@ public sealed class TilePlacerTests
     }
 
     [Fact]
-    public void A_locked_tile_cannot_be_pressed_and_says_so_when_chosen()
+    public void A_locked_tiles_button_is_off_and_a_press_on_it_only_says_it_is_locked()
     {
         using var stage = new MapStage(CastleLevels, Castle, won: 2);
         stage.OpenAt(0);
@@ -170,14 +170,13 @@ public sealed class TilePlacerTests
         Assert.False(locked.frame!.button!.IsInteractable());
         Tap(stage, locked);
         stage.Frames(60);
-        Assert.Equal(0, loads);
 
-        locked.GetComponent<TileSelect>()!.ChoseMe();
-        stage.Frames(60);
-        Assert.Equal([TileSelect.LockedMessage], messages);
         Assert.Equal(0, loads);
+        Assert.Equal([TileSelect.LockedMessage], messages);
         Assert.Equal(TileSelect.LockedMessage, stage.Screen.message!.Value);
         Assert.True(stage.Screen.message.GameObject.ActiveInHierarchy);
+        stage.Frames(120);
+        Assert.False(stage.Screen.message.GameObject.ActiveInHierarchy);
         TileSelect.MessageEvent -= messages.Add;
     }
 
