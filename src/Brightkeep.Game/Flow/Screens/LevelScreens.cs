@@ -277,6 +277,9 @@ public static class LevelScreens
         var shop = ScreenBuild.Button(adGroup, "Shop Button", ShopLabel, new Vector2(480, 130), MainButtonAt - new Vector2(0, 175), new Color(0.55f, 0.6f, 0.75f), 54);
         shop.OnClick.AddListener(lives.GoToStore);
         lives.showAdObject = adGroup.GameObject;
+        var choice = box.GameObject.AddComponent<LooseScreen>();
+        choice.retry = retry.GameObject;
+        choice.showAdObject = adGroup.GameObject;
         return (appearer, [retry, watch]);
     }
 }
