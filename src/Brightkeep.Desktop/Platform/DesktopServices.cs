@@ -22,6 +22,7 @@ public static class DesktopServices
         Prefs.Use(SettingsStore.OpenDefault());
         PlatformKits.UseJournal(new EventJournal(DataFolder.PathOf(JournalFileName)));
         PlatformKits.Vibration = new CameraShakeVibration();
+        PlatformKits.Links = new SystemLinkOpener();
         var settings = ServiceSettings.Load(ContentPaths.Combine("settings.json"));
         GlobalSettings.Current = settings;
         SettingsController.DevelopmentCheats = settings.developmentCheats;

@@ -25,6 +25,13 @@ public static class PlatformKits
         set => S.Advertising = value;
     }
 
+    /// <summary>The browser for the game's outward links; a fresh host records them.</summary>
+    public static ILinkOpener Links
+    {
+        get => S.Links;
+        set => S.Links = value;
+    }
+
     /// <summary>Where the analytics kits below write; set with <see cref="UseJournal"/>.</summary>
     public static EventJournal Journal => S.Journal;
 
@@ -52,6 +59,7 @@ public static class PlatformKits
         public IVibrationKit Vibration = new RecordingVibrationKit();
         public IAdvertisingKit Advertising = new SimulatedAdvertisingKit(
             [new() { Network = AdNetwork.AdMob, LoadSeconds = 0 }, new() { Network = AdNetwork.Audience, LoadSeconds = 0 }, new() { Network = AdNetwork.Vantor, LoadSeconds = 0 }]);
+        public ILinkOpener Links = new RecordingLinkOpener();
         public EventJournal Journal = null!;
         public ISocialAnalyticsKit SocialAnalytics = null!;
         public IAttributionKit Attribution = null!;

@@ -52,6 +52,8 @@ public static class StartScene
         UiBuild.Label(root, "Title", "BRIGHTKEEP", 130, Palette.Gold, new Vector2(0, 420));
         UiBuild.Label(root, "Subtitle", "Pull the pins. Mind the lava.", 48, new Color(0.85f, 0.88f, 0.95f), new Vector2(0, 280));
 
+        Screens.ScreenBuild.PrivacyLink(root, new Vector2(0, -800));
+
         var tap = root.AddChild("Tap To Start");
         tap.SizeDelta = new Vector2(640, 170);
         tap.AnchoredPosition = new Vector2(0, -520);

@@ -61,13 +61,14 @@ public static class LevelPanels
 
     static (Widgets.CanvasGroupAppearer, Button) Settings(RectTransform root)
     {
-        var (appearer, box) = ScreenBuild.Panel(root, "Settings Panel", new Vector2(860, 960));
-        UiBuild.Label(box, "Title", "SETTINGS", 90, Palette.Gold, new Vector2(0, 350));
+        var (appearer, box) = ScreenBuild.Panel(root, "Settings Panel", new Vector2(860, 1100));
+        UiBuild.Label(box, "Title", "SETTINGS", 90, Palette.Gold, new Vector2(0, 420));
         var screen = box.GameObject.AddComponent<SettingsScreen>();
-        screen.SoundOnOff = Switch(box, "SOUND", 170, screen.SwitchSound);
-        screen.NotificationsOnOff = Switch(box, "NOTIFICATIONS", 20, screen.SwitchNotifications);
-        screen.VibrationOnOff = Switch(box, "VIBRATION", -130, screen.SwitchVibration);
-        return (appearer, CloseButton(box, OfferPanels.PanelType.SETTINGS, -340));
+        screen.SoundOnOff = Switch(box, "SOUND", 240, screen.SwitchSound);
+        screen.NotificationsOnOff = Switch(box, "NOTIFICATIONS", 90, screen.SwitchNotifications);
+        screen.VibrationOnOff = Switch(box, "VIBRATION", -60, screen.SwitchVibration);
+        ScreenBuild.PrivacyLink(box, new Vector2(0, -210), screen.PrivacyPolicy);
+        return (appearer, CloseButton(box, OfferPanels.PanelType.SETTINGS, -400));
     }
 
     static Text Switch(RectTransform box, string name, float y, Action flip)

@@ -210,6 +210,7 @@ public static class LevelScreens
         counter.prefix = IQLabel;
         var play = ScreenBuild.Button(box, "Play Button", PlayLabel, new Vector2(520, 170), PlayButtonAt, fontSize: 72);
         SettingsButton(box, new Vector2(0, -300), new Vector2(150, 150));
+        ScreenBuild.PrivacyLink(box, new Vector2(0, -470));
         var checker = play.GameObject.AddComponent<StartHealthChecker>();
         checker.ui = ui;
         play.OnClick.AddListener(checker.TryToStartGame);
