@@ -23,6 +23,7 @@ public static class DesktopServices
         PlatformKits.UseJournal(new EventJournal(DataFolder.PathOf(JournalFileName)));
         PlatformKits.Vibration = new CameraShakeVibration();
         PlatformKits.Links = new SystemLinkOpener();
+        PlatformKits.Purchases = new SimulatedStoreKit();
         var settings = ServiceSettings.Load(ContentPaths.Combine("settings.json"));
         GlobalSettings.Current = settings;
         SettingsController.DevelopmentCheats = settings.developmentCheats;

@@ -32,6 +32,13 @@ public static class PlatformKits
         set => S.Links = value;
     }
 
+    /// <summary>The store for coin packs bought with real money; a fresh host's grants at once and charges nothing.</summary>
+    public static IPurchasesKit Purchases
+    {
+        get => S.Purchases;
+        set => S.Purchases = value;
+    }
+
     /// <summary>Where the analytics kits below write; set with <see cref="UseJournal"/>.</summary>
     public static EventJournal Journal => S.Journal;
 
@@ -60,6 +67,7 @@ public static class PlatformKits
         public IAdvertisingKit Advertising = new SimulatedAdvertisingKit(
             [new() { Network = AdNetwork.AdMob, LoadSeconds = 0 }, new() { Network = AdNetwork.Audience, LoadSeconds = 0 }, new() { Network = AdNetwork.Vantor, LoadSeconds = 0 }]);
         public ILinkOpener Links = new RecordingLinkOpener();
+        public IPurchasesKit Purchases = new RecordingPurchasesKit();
         public EventJournal Journal = null!;
         public ISocialAnalyticsKit SocialAnalytics = null!;
         public IAttributionKit Attribution = null!;

@@ -26,7 +26,8 @@ public static class GameServices
         .Add<AttributionObject>("attribution")
         .Add<FBHandler>("analytics", "settings")
         .Add<AdController>("ads", "save", "analytics")
-        .Add<AdPlaceholder>("ad screen", "ads");
+        .Add<AdPlaceholder>("ad screen", "ads")
+        .Add<StoreConfirmPanel>("store screen");
 
     public static GameObject Ensure(Scene scene)
     {
