@@ -36,6 +36,7 @@ public static class GameServices
         var services = new GameObject(ObjectName, scene);
         Plan.Start(services);
         services.KeepAcrossSceneLoads();
+        Widgets.FPSometr.CreateIfEnabled();
         return services;
     }
 

@@ -131,14 +131,24 @@ public static class LevelScreens
         return button;
     }
 
+    /// <summary>Where the coin counter sits in the bar; pressing it opens the main shop.</summary>
+    public static readonly Vector2 CoinsAt = new(-45, 12);
+
     static void Coins(RectTransform bar)
     {
         var coin = bar.AddChild("Coins");
         coin.SizeDelta = new Vector2(70, 70);
-        coin.AnchoredPosition = new Vector2(-45, 12);
+        coin.AnchoredPosition = CoinsAt;
         var image = coin.GameObject.AddComponent<Image>();
         image.Art = Characters.Art.CharacterArt.CoinA;
-        image.RaycastTarget = false;
+
+        // The coins are the way to the shop, as on every phone game's bar.
+        var shop = coin.GameObject.AddComponent<Button>();
+        shop.TargetGraphic = image;
+        shop.PressedColor = new Color(0.7f, 0.7f, 0.7f);
+        var activator = coin.GameObject.AddComponent<OfferPanelActivator>();
+        activator.panelType = OfferPanels.PanelType.SHOP;
+        shop.OnClick.AddListener(activator.OpenPanel);
         var counter = coin.GameObject.AddComponent<UICoins>();
         counter.blink = image;
         counter.counterText = UiBuild.Label(coin, "Quantity", "", 42, Palette.Gold, new Vector2(0, -58));
