@@ -76,11 +76,19 @@ public static class LevelScreens
     static (GameObject Settings, Button Restart) Bar(SceneLoader loader, ScreenKeys keys)
     {
         var root = Canvas.Create("Bar Canvas", BarSortOrder).GetComponent<RectTransform>()!;
-        var bar = root.AddChild("Bar");
-        bar.AnchorMin = new Vector2(0, 1);
-        bar.AnchorMax = new Vector2(1, 1);
-        bar.SizeDelta = new Vector2(0, BarHeight);
-        bar.AnchoredPosition = new Vector2(0, -BarHeight / 2f);
+
+        // The bar keeps to the safe part of the view, and is laid out at the reference width and
+        // then scaled to the view's, so its buttons keep their places whatever the window's shape.
+        var safe = root.AddChild("Safe Area");
+        safe.FillParent();
+        safe.GameObject.AddComponent<UISafeArea>();
+        var bar = safe.AddChild("Bar");
+        bar.AnchorMin = new Vector2(0.5f, 1);
+        bar.AnchorMax = new Vector2(0.5f, 1);
+        bar.Pivot = new Vector2(0.5f, 1);
+        bar.SizeDelta = new Vector2(Canvas.DefaultReferenceResolution.X, BarHeight);
+        bar.AnchoredPosition = Vector2.Zero;
+        bar.GameObject.AddComponent<UI_WidthScaler>();
         var back = bar.GameObject.AddComponent<Image>();
         back.Color = new Color(0.04f, 0.05f, 0.09f, 0.55f);
         back.RaycastTarget = false;
