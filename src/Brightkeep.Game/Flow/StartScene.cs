@@ -52,8 +52,6 @@ public static class StartScene
         UiBuild.Label(root, "Title", "BRIGHTKEEP", 130, Palette.Gold, new Vector2(0, 420));
         UiBuild.Label(root, "Subtitle", "Pull the pins. Mind the lava.", 48, new Color(0.85f, 0.88f, 0.95f), new Vector2(0, 280));
 
-        Screens.ScreenBuild.PrivacyLink(root, new Vector2(0, -800));
-
         var tap = root.AddChild("Tap To Start");
         tap.SizeDelta = new Vector2(640, 170);
         tap.AnchoredPosition = new Vector2(0, -520);
@@ -80,6 +78,7 @@ public static class StartScene
             .AddState("Shown", 1.2f, loop: true)
             .AddTransition("Hidden", "Shown", AnimatorCondition.Trigger("Appear"));
         tap.GameObject.AddComponent<AppearFromAnimator>();
+        Screens.ScreenBuild.PrivacyLink(root, new Vector2(0, -800));
 
         var init = new GameObject("Initializator", scene).AddComponent<Initializator>();
         init.saveLoad = services.GetComponent<SaveLoad>();
