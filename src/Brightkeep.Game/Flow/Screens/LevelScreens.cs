@@ -264,7 +264,7 @@ public static class LevelScreens
 
     static (CanvasGroupAppearer Appearer, Button?[] Choices) LosePanel(RectTransform panels, SceneLoader loader, IQController iq)
     {
-        var (appearer, box) = ScreenBuild.Panel(panels, "Lose Panel", new Vector2(880, 1000));
+        var (appearer, box) = ScreenBuild.Panel(panels, "Lose Panel", new Vector2(880, 1080));
         var lives = box.GameObject.AddComponent<LifeHandler>();
         lives.sceneLoader = loader;
         lives.reasonText = UiBuild.Label(box, "Reason", "", 84, Color.FromHex("#FF6A4A"), new Vector2(0, 300));
