@@ -1,4 +1,5 @@
 using Brightkeep.Engine.Core;
+using Brightkeep.Engine.Input;
 using Brightkeep.Engine.Kits;
 using Brightkeep.Engine.UI;
 using Brightkeep.Game.Flow.Shops;
@@ -111,6 +112,28 @@ public sealed class CoinPackTests : IDisposable
         level.Click(level.Find("Main Shop", "Coin Pack 2 Button"));
         level.Host.StepFrame();
         Assert.Equal(Shop.coinPacks[2].productId, store.Pending!.Product.Id);
+    }
+
+    [Fact]
+    public void While_the_store_asks_Esc_cancels_and_Enter_buys_nothing()
+    {
+        var store = OpenShop();
+        var coins = SaveLoad.GetCoins();
+        level.Click(level.Find("Main Shop", "Coin Pack 0 Button"));
+        level.Host.StepFrame();
+
+        level.Host.TapKey(Key.Enter);
+        level.Host.StepFrame();
+        Assert.NotNull(store.Pending);
+        level.Host.TapKey(Key.Escape);
+        level.Host.StepFrame();
+
+        Assert.Null(store.Pending);
+        Assert.Equal(coins, SaveLoad.GetCoins());
+        Assert.Empty(store.Granted);
+
+        // The Esc went to the store's question, not to the shop behind it.
+        Assert.True(level.Panels.IsOpen(OfferPanels.PanelType.SHOP));
     }
 
     [Fact]
