@@ -9,7 +9,8 @@ namespace Brightkeep.Game.Flow.Widgets;
 /// <summary>
 /// Frames per second of real time, refreshed every half second; only where asked for (the
 /// build's setting or --fps), in the bottom left corner of the view, in the band under the level
-/// where nothing is played, and never in the way of a press.
+/// where nothing is played, and never in the way of a press. It keeps its size in pixels of the
+/// view, as a diagnostic readout should, rather than growing with the window.
 /// </summary>
 public sealed class FPSometr : Component
 {
@@ -50,6 +51,10 @@ public sealed class FPSometr : Component
         text.Color = new Color(0.75f, 0.8f, 0.9f, 0.85f);
         text.Alignment = TextAnchor.MiddleLeft;
         text.RaycastTarget = false;
+        // A readout, not part of the game's picture: the same few pixels tall in any window.
+        var stretcher = corner.GameObject.AddComponent<UIStretcher>();
+        stretcher.rt = corner;
+        stretcher.targetResolution = Screen.DefaultWidth;
         var counter = corner.GameObject.AddComponent<FPSometr>();
         counter.FPS = text;
         return counter;

@@ -30,6 +30,26 @@ public sealed class FrameCounterTests
         Assert.Single(level.Host.Scene.FindObjectsOfType<FPSometr>());
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(607, 1080)]
+    public void The_counter_is_the_same_height_in_pixels_in_any_window(int width, int height)
+    {
+        using var level = new LevelOne();
+        FPSometr.Shown = true;
+        Screen.SetSize(width, height);
+        level.Open(3, firstScreen: false);
+        level.Host.StepFrame();
+
+        var counter = level.Host.Scene.FindObjectOfType<FPSometr>()!;
+        var rect = counter.GetComponent<Brightkeep.Engine.UI.RectTransform>()!;
+
+        // Laid out for the 540 pixel wide window: 56 reference units there are 28 pixels.
+        Assert.Equal(28f, rect.ScreenRect.Height, 0.5f);
+        Assert.Equal(28f * 36f / 56f, counter.FPS!.FontSize * rect.PixelScale.Y, 0.5f);
+    }
+
     [Fact]
     public void Unless_asked_for_there_is_none()
     {
