@@ -23,13 +23,13 @@ public static class DesktopServices
         Prefs.Use(SettingsStore.OpenDefault());
         PlatformKits.UseJournal(new EventJournal(DataFolder.PathOf(JournalFileName)));
         PlatformKits.Vibration = new CameraShakeVibration();
-        PlatformKits.Links = new SystemLinkOpener();
-        PlatformKits.Purchases = new SimulatedStoreKit();
         var settings = ServiceSettings.Load(ContentPaths.Combine("settings.json"));
         GlobalSettings.Current = settings;
         SettingsController.DevelopmentCheats = settings.developmentCheats;
         FPSometr.Shown = settings.showFps;
         PlatformKits.Advertising = new SimulatedAdvertisingKit(Networks(settings), settings.adShowSeconds);
+        PlatformKits.Links = new SystemLinkOpener();
+        PlatformKits.Purchases = new SimulatedStoreKit();
     }
 
     /// <summary>The simulated networks the settings name; a name the game does not know is left out with a word.</summary>

@@ -25,20 +25,6 @@ public static class PlatformKits
         set => S.Advertising = value;
     }
 
-    /// <summary>The browser for the game's outward links; a fresh host records them.</summary>
-    public static ILinkOpener Links
-    {
-        get => S.Links;
-        set => S.Links = value;
-    }
-
-    /// <summary>The store for coin packs bought with real money; a fresh host's grants at once and charges nothing.</summary>
-    public static IPurchasesKit Purchases
-    {
-        get => S.Purchases;
-        set => S.Purchases = value;
-    }
-
     /// <summary>Where the analytics kits below write; set with <see cref="UseJournal"/>.</summary>
     public static EventJournal Journal => S.Journal;
 
@@ -54,6 +40,20 @@ public static class PlatformKits
         set => S.Attribution = value;
     }
 
+    /// <summary>The browser for the game's outward links; a fresh host records them.</summary>
+    public static ILinkOpener Links
+    {
+        get => S.Links;
+        set => S.Links = value;
+    }
+
+    /// <summary>The store for coin packs bought with real money; a fresh host's grants at once and charges nothing.</summary>
+    public static IPurchasesKit Purchases
+    {
+        get => S.Purchases;
+        set => S.Purchases = value;
+    }
+
     /// <summary>Points both analytics kits at a journal (a file in the data folder on the desktop).</summary>
     public static void UseJournal(EventJournal journal) => S.UseJournal(journal);
 
@@ -66,11 +66,11 @@ public static class PlatformKits
         public IVibrationKit Vibration = new RecordingVibrationKit();
         public IAdvertisingKit Advertising = new SimulatedAdvertisingKit(
             [new() { Network = AdNetwork.AdMob, LoadSeconds = 0 }, new() { Network = AdNetwork.Audience, LoadSeconds = 0 }, new() { Network = AdNetwork.Vantor, LoadSeconds = 0 }]);
-        public ILinkOpener Links = new RecordingLinkOpener();
-        public IPurchasesKit Purchases = new RecordingPurchasesKit();
         public EventJournal Journal = null!;
         public ISocialAnalyticsKit SocialAnalytics = null!;
         public IAttributionKit Attribution = null!;
+        public ILinkOpener Links = new RecordingLinkOpener();
+        public IPurchasesKit Purchases = new RecordingPurchasesKit();
 
         public KitsState() => UseJournal(new EventJournal());
 

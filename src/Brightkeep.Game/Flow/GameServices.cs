@@ -24,10 +24,10 @@ public static class GameServices
         .Add<SaveLoad>("save", "settings", "analytics")
         .Add<SettingsController>("settings")
         .Add<AttributionObject>("attribution")
+        .Add<StoreConfirmPanel>("store screen")
         .Add<FBHandler>("analytics", "settings")
         .Add<AdController>("ads", "save", "analytics")
-        .Add<AdPlaceholder>("ad screen", "ads")
-        .Add<StoreConfirmPanel>("store screen");
+        .Add<AdPlaceholder>("ad screen", "ads");
 
     public static GameObject Ensure(Scene scene)
     {

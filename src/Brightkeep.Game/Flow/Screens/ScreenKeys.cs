@@ -32,20 +32,19 @@ public sealed class ScreenKeys : Component
 
     protected override void Update()
     {
-        if (PlatformKits.Purchases.Pending is not null)
-        {
-            // The store's question stands over everything: only its own BUY says yes, and Esc says no.
-            if (EngineInput.GetKeyDown(Key.Escape))
-                PlatformKits.Purchases.Cancel();
-            lastFront = null;
-            return;
-        }
-
         var front = Front();
         var changed = front != lastFront;
         lastFront = front;
         if (changed)
             return;
+
+        if (PlatformKits.Purchases.Pending is not null)
+        {
+            // The store's question stands over everything: only its own BUY says yes, and Esc says no.
+            if (EngineInput.GetKeyDown(Key.Escape))
+                PlatformKits.Purchases.Cancel();
+            return;
+        }
 
         var alt = EngineInput.GetKey(Key.LeftAlt) || EngineInput.GetKey(Key.RightAlt);
         if ((EngineInput.GetKeyDown(Key.Enter) && !alt) || EngineInput.GetKeyDown(Key.Space))
