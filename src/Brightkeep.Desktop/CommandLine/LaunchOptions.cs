@@ -20,6 +20,9 @@ public sealed class LaunchOptions
 
     public bool Help { get; set; }
 
+    /// <summary>Show the frame counter whatever the build's setting says.</summary>
+    public bool ShowFps { get; set; }
+
     /// <summary>Gameplay level to open, numbered as the player sees it (from 1).</summary>
     public int? Level { get; set; }
 

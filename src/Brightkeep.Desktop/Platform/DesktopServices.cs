@@ -2,6 +2,7 @@ using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Hosting;
 using Brightkeep.Engine.Kits;
 using Brightkeep.Engine.Storage;
+using Brightkeep.Game.Flow.Widgets;
 using Brightkeep.Game.Mechanisms;
 using Brightkeep.Game.Social;
 
@@ -27,7 +28,10 @@ public static class DesktopServices
         var settings = ServiceSettings.Load(ContentPaths.Combine("settings.json"));
         GlobalSettings.Current = settings;
         SettingsController.DevelopmentCheats = settings.developmentCheats;
+        FPSometr.Shown = settings.showFps;
         PlatformKits.Advertising = new SimulatedAdvertisingKit(Networks(settings), settings.adShowSeconds);
+        PlatformKits.Links = new SystemLinkOpener();
+        PlatformKits.Purchases = new SimulatedStoreKit();
     }
 
     /// <summary>The simulated networks the settings name; a name the game does not know is left out with a word.</summary>

@@ -10,6 +10,7 @@ using Brightkeep.Engine.Hosting;
 using Brightkeep.Engine.Input;
 using Brightkeep.Game.Content;
 using Brightkeep.Game.Flow;
+using Brightkeep.Game.Flow.Widgets;
 using Brightkeep.Game.Input;
 
 namespace Brightkeep.Desktop.Window;
@@ -52,6 +53,8 @@ public static class DesktopGame
         using var host = plan.Setup.CreateHost();
         Terminal.ShowLog(beforeHost);
         DesktopServices.Configure();
+        if (options.ShowFps)
+            FPSometr.Shown = true;
         using var window = new GameWindow();
         window.Open();
         using var target = new ViewTarget();

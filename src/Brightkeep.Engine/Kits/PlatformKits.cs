@@ -47,6 +47,20 @@ public static class PlatformKits
         set => S.Attribution = value;
     }
 
+    /// <summary>The browser for the game's outward links; a fresh host records them.</summary>
+    public static ILinkOpener Links
+    {
+        get => S.Links;
+        set => S.Links = value;
+    }
+
+    /// <summary>The store for coin packs bought with real money; a fresh host's grants at once and charges nothing.</summary>
+    public static IPurchasesKit Purchases
+    {
+        get => S.Purchases;
+        set => S.Purchases = value;
+    }
+
     /// <summary>Points both analytics kits at a journal (a file in the data folder on the desktop).</summary>
     public static void UseJournal(EventJournal journal) => S.UseJournal(journal);
 
@@ -63,6 +77,8 @@ public static class PlatformKits
         public EventJournal Journal = null!;
         public ISocialAnalyticsKit SocialAnalytics = null!;
         public IAttributionKit Attribution = null!;
+        public ILinkOpener Links = new RecordingLinkOpener();
+        public IPurchasesKit Purchases = new RecordingPurchasesKit();
 
         public KitsState() => UseJournal(new EventJournal());
 

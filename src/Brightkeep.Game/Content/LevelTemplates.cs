@@ -57,7 +57,13 @@ public static class LevelTemplates
         Fluids.HazardTemplates.AddDust(root);
     });
 
-    public static IEnumerable<Template> All() => [LevelRule(), Wall(), KillTrigger(), Boulder()];
+    /// <summary>
+    /// The level's hint tree: which first moves are good, which lose at once or always, and what
+    /// may follow each, naming the movable objects as "@name".
+    /// </summary>
+    public static Template HintTree() => new("HintTree", root => root.AddComponent<Progress.HintSystem>());
+
+    public static IEnumerable<Template> All() => [LevelRule(), Wall(), KillTrigger(), Boulder(), HintTree()];
 
     public static void Register(TemplateCatalog catalog) => catalog.RegisterAll(All());
 }

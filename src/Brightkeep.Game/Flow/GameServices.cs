@@ -25,6 +25,7 @@ public static class GameServices
         .Add<SaveLoad>("save", "settings", "analytics")
         .Add<SettingsController>("settings")
         .Add<AttributionObject>("attribution")
+        .Add<StoreConfirmPanel>("store screen")
         .Add<FBHandler>("analytics", "settings")
         .Add<AdController>("ads", "save", "analytics")
         .Add<AdPlaceholder>("ad screen", "ads")
@@ -38,6 +39,7 @@ public static class GameServices
         var services = new GameObject(ObjectName, scene);
         Plan.Start(services);
         services.KeepAcrossSceneLoads();
+        Widgets.FPSometr.CreateIfEnabled();
         return services;
     }
 

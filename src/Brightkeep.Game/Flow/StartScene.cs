@@ -78,6 +78,7 @@ public static class StartScene
             .AddState("Shown", 1.2f, loop: true)
             .AddTransition("Hidden", "Shown", AnimatorCondition.Trigger("Appear"));
         tap.GameObject.AddComponent<AppearFromAnimator>();
+        Screens.ScreenBuild.PrivacyLink(root, new Vector2(0, -800));
 
         var init = new GameObject("Initializator", scene).AddComponent<Initializator>();
         init.saveLoad = services.GetComponent<SaveLoad>();

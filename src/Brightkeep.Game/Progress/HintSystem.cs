@@ -77,6 +77,7 @@ public sealed class HintSystem : Component
     {
         Latch.Leave += PinLeft;
         Chain.CutedEvent += RopeCut;
+        SliderMover.StateEvent += SliderMoved;
         S.HintRequest += HighlightNext;
     }
 
@@ -84,12 +85,15 @@ public sealed class HintSystem : Component
     {
         Latch.Leave -= PinLeft;
         Chain.CutedEvent -= RopeCut;
+        SliderMover.StateEvent -= SliderMoved;
         S.HintRequest -= HighlightNext;
     }
 
     void PinLeft(Latch pin) => Moved(pin);
 
     void RopeCut(Chain rope) => Moved(rope);
+
+    void SliderMoved(SliderMover slider) => Moved(slider, slider.curState);
 
     static bool Wrong(State[] states, IMovable moved, int position, string line)
     {

@@ -193,6 +193,39 @@ public sealed class FBHandler : Component
         Track(name, new() { ["af_level"] = Text(level) });
     }
 
+    /// <summary>
+    /// A coin pack bought for money, with or without a level up. Revenue counts only what was
+    /// really charged: a simulated purchase reports 0 and its listed price beside it.
+    /// </summary>
+    public void LogPurchaseEvent(string productId, int coins, decimal price, string currency, bool charged)
+    {
+        var revenue = charged ? price : 0m;
+        var listed = price.ToString("0.00", CultureInfo.InvariantCulture);
+        if (SocialIsUp("fb_mobile_purchase"))
+        {
+            Social.LogAppEvent("fb_mobile_purchase", new Dictionary<string, object>
+            {
+                ["fb_content_id"] = productId,
+                ["fb_currency"] = currency,
+                ["fb_num_items"] = 1,
+                ["coins"] = coins,
+                ["listed_price"] = listed,
+                ["simulated"] = charged ? 0 : 1,
+            }, (double)revenue);
+        }
+
+        Track("af_purchase", new()
+        {
+            ["af_content_id"] = productId,
+            ["af_currency"] = currency,
+            ["af_revenue"] = revenue.ToString("0.00", CultureInfo.InvariantCulture),
+            ["af_quantity"] = "1",
+            ["coins"] = Text(coins),
+            ["listed_price"] = listed,
+            ["simulated"] = charged ? "false" : "true",
+        });
+    }
+
     protected override void Awake() => instance = this;
 
     protected override void OnEnable()

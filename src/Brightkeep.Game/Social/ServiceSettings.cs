@@ -31,7 +31,27 @@ public sealed class ServiceSettings
     /// <summary>How long a simulated advertisement runs before it counts as watched.</summary>
     public double adShowSeconds { get; set; } = 5;
 
+    /// <summary>The coin packs the main shop sells for money, small to large, under their store ids.</summary>
+    public CoinPackSetting[] coinPacks { get; set; } =
+    [
+        new() { productId = "coins_small", coins = 1000, price = 0.99m },
+        new() { productId = "coins_medium", coins = 6000, price = 4.99m },
+        new() { productId = "coins_large", coins = 15000, price = 9.99m },
+    ];
+
+    /// <summary>Show the frames per second in a corner of the view.</summary>
+    public bool showFps { get; set; }
+
     public override string ToString() => $"ServiceSettings(applicationId={applicationId}, developer key {(attributionDevKey.Length > 0 ? "set" : "unset")})";
+
+    /// <summary>A pack the shop could not sell honestly is left out, with a word.</summary>
+    static bool Sellable(string path, CoinPackSetting? pack)
+    {
+        var fault = pack is null ? "it is empty" : pack.Fault();
+        if (fault is not null)
+            Log.Warning($"{path}: a coin pack is left out of the shop: {fault}.");
+        return fault is null;
+    }
 
     public static ServiceSettings Load(string path)
     {
@@ -43,7 +63,9 @@ public sealed class ServiceSettings
 
         try
         {
-            return JsonSerializer.Deserialize<ServiceSettings>(File.ReadAllText(path), ReadOptions) ?? new ServiceSettings();
+            var settings = JsonSerializer.Deserialize<ServiceSettings>(File.ReadAllText(path), ReadOptions) ?? new ServiceSettings();
+            settings.coinPacks = [.. (settings.coinPacks ?? []).Where(pack => Sellable(path, pack))];
+            return settings;
         }
         catch (JsonException e)
         {
@@ -59,6 +81,23 @@ public sealed class AdNetworkSetting
     public string name { get; set; } = "";
     public double loadSeconds { get; set; } = 1;
     public double fillRate { get; set; } = 1;
+}
+
+/// <summary>One coin pack sold for money: its store id, the coins it brings and its price.</summary>
+public sealed class CoinPackSetting
+{
+    public string productId { get; set; } = "";
+    public int coins { get; set; }
+    public decimal price { get; set; }
+    public string currency { get; set; } = "USD";
+
+    /// <summary>Why the shop cannot sell it, or null when it can.</summary>
+    public string? Fault() =>
+        productId.Length == 0 ? "it has no productId"
+        : coins <= 0 ? $"its coins ({coins}) are not above 0"
+        : price <= 0 ? $"its price ({price}) is not above 0"
+        : currency.Length != 3 || !currency.All(char.IsAsciiLetterUpper) ? $"its currency '{currency}' is not a three-letter code such as USD"
+        : null;
 }
 
 /// <summary>The game's outward links.</summary>

@@ -16,6 +16,15 @@ public class LaunchParserTests
         Assert.Null(options.ScreenshotPath);
         Assert.False(options.FixedStep);
         Assert.False(options.Help);
+        Assert.False(options.ShowFps);
+    }
+
+    [Fact]
+    public void TheFrameCounterIsAskedForByName()
+    {
+        Assert.True(LaunchParser.Parse(["--level", "2", "--fps"]).Options!.ShowFps);
+        Assert.Contains("takes no value", LaunchParser.Parse(["--fps=on"]).Error, StringComparison.Ordinal);
+        Assert.Contains("--fps", LaunchParser.HelpText(), StringComparison.Ordinal);
     }
 
     [Fact]

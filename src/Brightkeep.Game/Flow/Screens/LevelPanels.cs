@@ -26,6 +26,9 @@ public static class LevelPanels
     public static readonly (int Quantity, int Price)[] HintPacks = [(3, 300), (10, 900), (25, 2000)];
     public static readonly (int Quantity, int Price)[] LifePacks = [(1, 200), (3, 500), (5, 800)];
 
+    /// <summary>The main shop has room for this many coin packs.</summary>
+    public const int MaxCoinPackRows = 3;
+
     /// <summary>Each panel's main button, the one Enter presses.</summary>
     public static OfferPanels Create(Dictionary<OfferPanels.PanelType, Button> mainButtons)
     {
@@ -61,13 +64,14 @@ public static class LevelPanels
 
     static (Widgets.CanvasGroupAppearer, Button) Settings(RectTransform root)
     {
-        var (appearer, box) = ScreenBuild.Panel(root, "Settings Panel", new Vector2(860, 960));
-        UiBuild.Label(box, "Title", "SETTINGS", 90, Palette.Gold, new Vector2(0, 350));
+        var (appearer, box) = ScreenBuild.Panel(root, "Settings Panel", new Vector2(860, 1100));
+        UiBuild.Label(box, "Title", "SETTINGS", 90, Palette.Gold, new Vector2(0, 420));
         var screen = box.GameObject.AddComponent<SettingsScreen>();
-        screen.SoundOnOff = Switch(box, "SOUND", 170, screen.SwitchSound);
-        screen.NotificationsOnOff = Switch(box, "NOTIFICATIONS", 20, screen.SwitchNotifications);
-        screen.VibrationOnOff = Switch(box, "VIBRATION", -130, screen.SwitchVibration);
-        return (appearer, CloseButton(box, OfferPanels.PanelType.SETTINGS, -340));
+        screen.SoundOnOff = Switch(box, "SOUND", 240, screen.SwitchSound);
+        screen.NotificationsOnOff = Switch(box, "NOTIFICATIONS", 90, screen.SwitchNotifications);
+        screen.VibrationOnOff = Switch(box, "VIBRATION", -60, screen.SwitchVibration);
+        ScreenBuild.PrivacyLink(box, new Vector2(0, -210), screen.PrivacyPolicy);
+        return (appearer, CloseButton(box, OfferPanels.PanelType.SETTINGS, -400));
     }
 
     static Text Switch(RectTransform box, string name, float y, Action flip)
@@ -142,19 +146,55 @@ public static class LevelPanels
 
     static (Widgets.CanvasGroupAppearer, Button) MainShop(RectTransform root, ADTimersController timers)
     {
-        var (appearer, box) = ScreenBuild.Panel(root, "Main Shop", new Vector2(880, 900));
-        UiBuild.Label(box, "Title", "SHOP", 90, Palette.Gold, new Vector2(0, 340));
-        var coins = UiBuild.Label(box, "Coins", "", 64, Color.White, new Vector2(0, 200));
+        var (appearer, box) = ScreenBuild.Panel(root, "Main Shop", new Vector2(880, 1400));
+        UiBuild.Label(box, "Title", "SHOP", 90, Palette.Gold, new Vector2(0, 590));
+        var coins = UiBuild.Label(box, "Coins", "", 64, Color.White, new Vector2(0, 470));
         coins.GameObject.AddComponent<Widgets.UICoins>().counterText = coins;
         var shop = box.GameObject.AddComponent<BigShop>();
-        shop.adText = UiBuild.Label(box, "Free Offer", "", 54, Palette.Gold, new Vector2(-170, 20));
+        shop.storeNote = UiBuild.Label(box, "Store Note", "", 32, Color.FromHex("#9FD8FF"), new Vector2(0, 375));
+        shop.storeNote.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(840, 60);
+        CoinPacks(box, shop);
+
+        shop.adText = UiBuild.Label(box, "Free Offer", "", 54, Palette.Gold, new Vector2(-170, -250));
         shop.adText.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(460, 100);
-        var (button, watch, timer) = OfferButton(box, new Vector2(230, 20), timers, hint: true);
+        var (button, watch, timer) = OfferButton(box, new Vector2(230, -250), timers, hint: true);
         shop.adButton = button;
         shop.watchADText = watch;
         shop.timerText = timer;
         button.OnClick.AddListener(shop.WatchAD);
-        return (appearer, CloseButton(box, OfferPanels.PanelType.SHOP, -320));
+        return (appearer, CloseButton(box, OfferPanels.PanelType.SHOP, -540));
+    }
+
+    /// <summary>One row a coin pack: a coin and the coins it brings, and its price on the button that buys it.</summary>
+    static void CoinPacks(RectTransform box, BigShop shop)
+    {
+        var packs = Social.GlobalSettings.Current.coinPacks.Where(p => p.Fault() is null).Take(MaxCoinPackRows).ToArray();
+        shop.coinPacks = new BigShop.CoinPack[packs.Length];
+        for (var i = 0; i < packs.Length; i++)
+        {
+            var y = 250 - (i * 150);
+            var index = i;
+            var coin = box.AddChild($"Coin Pack {i} Coin");
+            coin.SizeDelta = new Vector2(80, 80);
+            coin.AnchoredPosition = new Vector2(-330, y);
+            var image = coin.GameObject.AddComponent<Image>();
+            image.Art = Characters.Art.CharacterArt.CoinA;
+            image.RaycastTarget = false;
+            var quantity = UiBuild.Label(box, $"Coin Pack {i} Quantity", "", 60, Color.White, new Vector2(-130, y));
+            quantity.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(300, 100);
+            quantity.Alignment = TextAnchor.MiddleLeft;
+            var buy = ScreenBuild.Button(box, $"Coin Pack {i} Button", "", new Vector2(320, 120), new Vector2(220, y), fontSize: 50);
+            buy.OnClick.AddListener(() => shop.BuyCoinPack(index));
+            shop.coinPacks[i] = new BigShop.CoinPack
+            {
+                productId = packs[i].productId,
+                coins = packs[i].coins,
+                price = packs[i].price,
+                currency = packs[i].currency,
+                quantityText = quantity,
+                priceText = buy.GetComponentInChildren<Text>(true),
+            };
+        }
     }
 
     static (Widgets.CanvasGroupAppearer, WaiterPanel) Waiter(RectTransform root)

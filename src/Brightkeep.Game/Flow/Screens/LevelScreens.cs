@@ -81,11 +81,19 @@ public static class LevelScreens
     static (GameObject Settings, Button Restart) Bar(SceneLoader loader, ScreenKeys keys)
     {
         var root = Canvas.Create("Bar Canvas", BarSortOrder).GetComponent<RectTransform>()!;
-        var bar = root.AddChild("Bar");
-        bar.AnchorMin = new Vector2(0, 1);
-        bar.AnchorMax = new Vector2(1, 1);
-        bar.SizeDelta = new Vector2(0, BarHeight);
-        bar.AnchoredPosition = new Vector2(0, -BarHeight / 2f);
+
+        // The bar keeps to the safe part of the view, and is laid out at the reference width and
+        // then scaled to the view's, so its buttons keep their places whatever the window's shape.
+        var safe = root.AddChild("Safe Area");
+        safe.FillParent();
+        safe.GameObject.AddComponent<UISafeArea>();
+        var bar = safe.AddChild("Bar");
+        bar.AnchorMin = new Vector2(0.5f, 1);
+        bar.AnchorMax = new Vector2(0.5f, 1);
+        bar.Pivot = new Vector2(0.5f, 1);
+        bar.SizeDelta = new Vector2(Canvas.DefaultReferenceResolution.X, BarHeight);
+        bar.AnchoredPosition = Vector2.Zero;
+        bar.GameObject.AddComponent<UI_WidthScaler>();
         var back = bar.GameObject.AddComponent<Image>();
         back.Color = new Color(0.04f, 0.05f, 0.09f, 0.55f);
         back.RaycastTarget = false;
@@ -136,14 +144,24 @@ public static class LevelScreens
         return button;
     }
 
+    /// <summary>Where the coin counter sits in the bar; pressing it opens the main shop.</summary>
+    public static readonly Vector2 CoinsAt = new(-45, 12);
+
     static void Coins(RectTransform bar)
     {
         var coin = bar.AddChild("Coins");
         coin.SizeDelta = new Vector2(70, 70);
-        coin.AnchoredPosition = new Vector2(-45, 12);
+        coin.AnchoredPosition = CoinsAt;
         var image = coin.GameObject.AddComponent<Image>();
         image.Art = Characters.Art.CharacterArt.CoinA;
-        image.RaycastTarget = false;
+
+        // The coins are the way to the shop, as on every phone game's bar.
+        var shop = coin.GameObject.AddComponent<Button>();
+        shop.TargetGraphic = image;
+        shop.PressedColor = new Color(0.7f, 0.7f, 0.7f);
+        var activator = coin.GameObject.AddComponent<OfferPanelActivator>();
+        activator.panelType = OfferPanels.PanelType.SHOP;
+        shop.OnClick.AddListener(activator.OpenPanel);
         var counter = coin.GameObject.AddComponent<UICoins>();
         counter.blink = image;
         counter.counterText = UiBuild.Label(coin, "Quantity", "", 42, Palette.Gold, new Vector2(0, -58));
@@ -215,6 +233,7 @@ public static class LevelScreens
         counter.prefix = IQLabel;
         var play = ScreenBuild.Button(box, "Play Button", PlayLabel, new Vector2(520, 170), PlayButtonAt, fontSize: 72);
         SettingsButton(box, new Vector2(0, -300), new Vector2(150, 150));
+        ScreenBuild.PrivacyLink(box, new Vector2(0, -470));
         var checker = play.GameObject.AddComponent<StartHealthChecker>();
         checker.ui = ui;
         play.OnClick.AddListener(checker.TryToStartGame);
@@ -251,7 +270,7 @@ public static class LevelScreens
 
     static (CanvasGroupAppearer Appearer, Button?[] Choices) LosePanel(RectTransform panels, SceneLoader loader, IQController iq)
     {
-        var (appearer, box) = ScreenBuild.Panel(panels, "Lose Panel", new Vector2(880, 1000));
+        var (appearer, box) = ScreenBuild.Panel(panels, "Lose Panel", new Vector2(880, 1080));
         var lives = box.GameObject.AddComponent<LifeHandler>();
         lives.sceneLoader = loader;
         lives.reasonText = UiBuild.Label(box, "Reason", "", 84, Color.FromHex("#FF6A4A"), new Vector2(0, 300));
@@ -283,6 +302,9 @@ public static class LevelScreens
         var shop = ScreenBuild.Button(adGroup, "Shop Button", ShopLabel, new Vector2(480, 130), MainButtonAt - new Vector2(0, 175), new Color(0.55f, 0.6f, 0.75f), 54);
         shop.OnClick.AddListener(lives.GoToStore);
         lives.showAdObject = adGroup.GameObject;
+        var choice = box.GameObject.AddComponent<LooseScreen>();
+        choice.retry = retry.GameObject;
+        choice.showAdObject = adGroup.GameObject;
         return (appearer, [retry, watch]);
     }
 }

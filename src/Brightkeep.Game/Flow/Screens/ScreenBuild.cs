@@ -35,6 +35,15 @@ public static class ScreenBuild
         return button;
     }
 
+    /// <summary>A quiet text button that opens the privacy policy, for the screens that offer it.</summary>
+    public static Button PrivacyLink(RectTransform parent, Vector2 position, Action? open = null)
+    {
+        var link = Button(parent, "Privacy Link", SettingsScreen.PrivacyLabel, new Vector2(440, 80), position, new Color(0.2f, 0.22f, 0.3f), 36);
+        link.GetComponentInChildren<Text>(true)!.Color = Color.FromHex("#9FD8FF");
+        link.OnClick.AddListener(open ?? (() => SettingsScreen.OpenPrivacyPolicy()));
+        return link;
+    }
+
     /// <summary>
     /// A panel over the whole canvas: a dim layer that swallows presses meant for the level, a
     /// box in the middle, and a fade that brings the whole in and out. Starts hidden.

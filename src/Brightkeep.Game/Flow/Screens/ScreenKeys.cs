@@ -1,5 +1,6 @@
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Input;
+using Brightkeep.Engine.Kits;
 using Brightkeep.Engine.UI;
 using Brightkeep.Game.Rules;
 using EngineInput = Brightkeep.Engine.Input.Input;
@@ -11,6 +12,7 @@ namespace Brightkeep.Game.Flow.Screens;
 /// Enter or Space presses the main button of whatever is in front, Esc closes the panel in front
 /// or opens the settings, R is the restart button, H asks the hint lamp.
 /// A key that goes down in the frame a screen changes is not taken as pressing the new one.
+/// While a store asks about a purchase, no key buys: Esc cancels it and the rest wait.
 /// </summary>
 public sealed class ScreenKeys : Component
 {
@@ -44,6 +46,14 @@ public sealed class ScreenKeys : Component
         lastFront = front;
         if (changed)
             return;
+
+        if (PlatformKits.Purchases.Pending is not null)
+        {
+            // The store's question stands over everything: only its own BUY says yes, and Esc says no.
+            if (EngineInput.GetKeyDown(Key.Escape))
+                PlatformKits.Purchases.Cancel();
+            return;
+        }
 
         var alt = EngineInput.GetKey(Key.LeftAlt) || EngineInput.GetKey(Key.RightAlt);
         if ((EngineInput.GetKeyDown(Key.Enter) && !alt) || EngineInput.GetKeyDown(Key.Space))

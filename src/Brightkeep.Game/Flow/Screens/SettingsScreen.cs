@@ -1,7 +1,9 @@
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Graphics;
+using Brightkeep.Engine.Kits;
 using Brightkeep.Engine.UI;
 using Brightkeep.Game.Mechanisms;
+using Brightkeep.Game.Social;
 
 namespace Brightkeep.Game.Flow.Screens;
 
@@ -10,6 +12,7 @@ public sealed class SettingsScreen : Component
 {
     public const string OnText = "ON";
     public const string OffText = "OFF";
+    public const string PrivacyLabel = "PRIVACY POLICY";
 
     public Text? SoundOnOff;
     public Text? NotificationsOnOff;
@@ -37,6 +40,15 @@ public sealed class SettingsScreen : Component
         SettingsController.LightImpact();
         SettingsController.VibrationOn = !SettingsController.VibrationOn;
         Show(VibrationOnOff, SettingsController.VibrationOn);
+    }
+
+    public void PrivacyPolicy() => OpenPrivacyPolicy();
+
+    /// <summary>The privacy policy in the player's browser, from wherever a screen offers it; the address is a build setting.</summary>
+    public static bool OpenPrivacyPolicy()
+    {
+        SettingsController.LightImpact();
+        return PlatformKits.Links.Open(GlobalSettings.Current.privacyPolicyUrl);
     }
 
     protected override void Start()

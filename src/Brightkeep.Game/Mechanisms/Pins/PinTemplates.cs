@@ -186,6 +186,7 @@ public static class PinTemplates
 
         var listener = root.AddComponent<PressListener>();
         var latch = root.AddComponent<Latch>();
+        root.AddComponent<IMovableHandler>();
         listener.pressEvent = new CallbackList();
         listener.pressEvent.AddListener(latch.Press);
         listener.unpressEvent = new CallbackList();

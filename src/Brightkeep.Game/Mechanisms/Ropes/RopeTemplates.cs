@@ -25,6 +25,7 @@ public static class RopeTemplates
     {
         RopeArt.EnsureRegistered();
         var chain = root.AddComponent<Chain>();
+        root.AddComponent<Input.IMovableHandler>();
         chain.isCuttable = true;
         chain.linkTemplate = Link();
         chain.highlighter = root.AddComponent<Input.Highlighter>();

@@ -60,6 +60,7 @@ public static class SliderTemplates
 
         root.AddComponent<Tracker>();
         var slider = root.AddComponent<SliderMover>();
+        root.AddComponent<IMovableHandler>();
         slider.colliderToExtence = box;
         slider.handle = checker;
         slider.highlighter = root.AddComponent<Highlighter>();

@@ -86,4 +86,73 @@ public sealed class HintTreeTests
 
         Assert.True(finger.ActiveSelf);
     }
+
+    /// <summary>Pulls the named pins of a level through the real pointer, one after another.</summary>
+    static void Pull(LevelOne level, params string[] pins)
+    {
+        var moves = LevelMoves.InPositionOrder(level.Host.Scene);
+        var path = pins.Select(name => moves.FindIndex(m => m.GameObject.Name == name)).ToArray();
+        Assert.DoesNotContain(-1, path);
+        SolutionPlayer.Attach(level.Host.Scene, level.Host.Pointer, path);
+    }
+
+    [Theory]
+    [InlineData("Level1$level01", new[] { "boulderPin" })]
+    [InlineData("Level5$level05", new[] { "gate" })]
+    [InlineData("Level6$level06", new[] { "lowBar", "trapdoor" })]
+    [InlineData("Level8$level08", new[] { "lavaPin" })]
+    public void A_wrong_move_in_real_play_is_told_once_and_points_at_the_restart_button(string scene, string[] pins)
+    {
+        using var level = new LevelOne(scene);
+        level.Open(3, firstScreen: false);
+        level.PastTheGoals();
+        var wrong = 0;
+        void Wrong() => wrong++;
+        HintSystem.WrongLatchEvent += Wrong;
+        var finger = level.Host.Scene.FindObjectOfType<ReloadButton>()!.Finger!;
+
+        Pull(level, pins);
+
+        Assert.True(level.Host.StepUntil(() => wrong > 0, 20f), "no wrong move was told");
+        level.Host.StepSeconds(1f);
+        HintSystem.WrongLatchEvent -= Wrong;
+        Assert.Equal(1, wrong);
+        Assert.True(finger.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData("Level1$level01")]
+    [InlineData("Level2$level02")]
+    [InlineData("Level3$level03")]
+    [InlineData("Level4$level04")]
+    [InlineData("Level5$level05")]
+    [InlineData("Level6$level06")]
+    [InlineData("Level7$level07")]
+    [InlineData("Level8$level08")]
+    public void Every_stored_solution_walks_the_levels_tree_without_a_wrong_move(string scene)
+    {
+        var solutions = Brightkeep.Game.Content.LevelData.ForScene(scene, ContentPaths.Root)!.SolutionsList();
+        foreach (var path in solutions)
+        {
+            using var level = new LevelOne(scene);
+            level.Open(3, firstScreen: false);
+            var tree = level.Host.Scene.FindObjectOfType<HintSystem>();
+            Assert.NotNull(tree);
+            Assert.NotEmpty(tree.mowableObjects);
+            level.PastTheGoals();
+            var wrong = 0;
+            void Wrong() => wrong++;
+            HintSystem.WrongLatchEvent += Wrong;
+
+            var moves = LevelMoves.InPositionOrder(level.Host.Scene);
+            SolutionPlayer.Attach(level.Host.Scene, level.Host.Pointer, path);
+            Assert.True(level.Host.StepUntil(() => level.Ui.WinPanel!.GetState(), 40f), $"[{string.Join(", ", path)}] did not win");
+            HintSystem.WrongLatchEvent -= Wrong;
+
+            Assert.Equal(0, wrong);
+
+            // The tree followed the whole path: the node reached is its last move's.
+            Assert.Same(moves[path[^1]], tree.Current.current!.handler!.Imowable);
+        }
+    }
 }
