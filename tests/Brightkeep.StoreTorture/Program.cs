@@ -16,15 +16,22 @@ var store = new SettingsStore(Path.Combine(args[0], SettingsStore.DefaultFileNam
 if (args.Length == 2)
     return SaveRecordTorture.Run(store);
 var generation = store.GetInt(TortureRecord.GenerationKey);
-Console.WriteLine("ready");
 
+// "ready" comes after the first save has gone through, so the test's kill always lands among
+// saves however slowly a loaded machine starts this process.
 // Should the test that owns this process die first, do not fill the disk forever.
 var lifetime = Stopwatch.StartNew();
+var announced = false;
 while (lifetime.Elapsed < TimeSpan.FromMinutes(1))
 {
     generation++;
     TortureRecord.Fill(store, generation);
     if (!store.Save())
         return 1;
+    if (!announced)
+    {
+        Console.WriteLine("ready");
+        announced = true;
+    }
 }
 return 0;

@@ -16,13 +16,19 @@ public static class SaveRecordTorture
         Prefs.Use(store);
         var scene = new Scene("torture");
         var save = new GameObject("save", scene).AddComponent<SaveLoad>();
-        Console.WriteLine("ready");
+        // "ready" once the first coin is saved, so a kill always lands among saves.
         var lifetime = Stopwatch.StartNew();
+        var announced = false;
         while (lifetime.Elapsed < TimeSpan.FromMinutes(1))
         {
             save.AddCoins(1);
             if (Log.Lines.Count > 0)
                 return 1;
+            if (!announced)
+            {
+                Console.WriteLine("ready");
+                announced = true;
+            }
         }
 
         return 0;
