@@ -25,6 +25,20 @@ public static class PlatformKits
         set => S.Advertising = value;
     }
 
+    /// <summary>Shared pictures and messages; a fresh host keeps them in memory.</summary>
+    public static ISharingKit Sharing
+    {
+        get => S.Sharing;
+        set => S.Sharing = value;
+    }
+
+    /// <summary>Outside addresses; a fresh host records them and opens none.</summary>
+    public static ILinkOpener Links
+    {
+        get => S.Links;
+        set => S.Links = value;
+    }
+
     /// <summary>Where the analytics kits below write; set with <see cref="UseJournal"/>.</summary>
     public static EventJournal Journal => S.Journal;
 
@@ -52,6 +66,8 @@ public static class PlatformKits
         public IVibrationKit Vibration = new RecordingVibrationKit();
         public IAdvertisingKit Advertising = new SimulatedAdvertisingKit(
             [new() { Network = AdNetwork.AdMob, LoadSeconds = 0 }, new() { Network = AdNetwork.Audience, LoadSeconds = 0 }, new() { Network = AdNetwork.Vantor, LoadSeconds = 0 }]);
+        public ISharingKit Sharing = new RecordingSharingKit();
+        public ILinkOpener Links = new RecordingLinkOpener();
         public EventJournal Journal = null!;
         public ISocialAnalyticsKit SocialAnalytics = null!;
         public IAttributionKit Attribution = null!;
