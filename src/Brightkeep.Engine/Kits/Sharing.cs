@@ -56,6 +56,6 @@ public sealed class RecordingSharingKit : ISharingKit
         Clipboard = share.Message;
         return share.Picture is null
             ? new ShareOutcome(null, "there was no picture to keep", true)
-            : new ShareOutcome("memory:" + SharedPictureName.For(share.LevelNumber, Core.Time.UtcNow), null, true);
+            : new ShareOutcome(Path.Combine("memory", SharedPictureName.For(share.LevelNumber, Core.Time.UtcNow)), null, true);
     }
 }
