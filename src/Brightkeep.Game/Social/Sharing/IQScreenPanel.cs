@@ -29,6 +29,10 @@ public sealed class IQScreenPanel : Component
         if (ScreenshotController.instance is not { } controller)
             return;
         FBHandler.instance?.LogFBShareEvent(ShareMessages.LevelResultType);
+
+        // The screenshot is of this frame: what the last share said is not part of it.
+        if (report is not null)
+            report.Value = "";
         controller.TakeScreenshot(ShareMessages.MyIQ(Score), outcome =>
         {
             if (report is not null)

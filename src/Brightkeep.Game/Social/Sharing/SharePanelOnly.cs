@@ -24,10 +24,19 @@ public sealed class SharePanelOnly : Component
 
     public void Share() => Share(ShareMessages.FreeDownload());
 
+    /// <summary>What an earlier share said is no news to a panel opened again.</summary>
+    protected override void OnEnable()
+    {
+        if (report is not null)
+            report.Value = "";
+    }
+
     public void Share(string message)
     {
         if (ScreenshotController.instance is not { } controller || panel is null)
             return;
+        if (report is not null)
+            report.Value = "";
         var area = panel.ScreenRect;
         controller.TakeScreenshot(area.X, Screen.Height - area.Bottom, area.Width, area.Height, message, outcome =>
         {

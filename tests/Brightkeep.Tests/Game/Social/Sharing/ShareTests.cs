@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brightkeep.Engine.Graphics;
 using Brightkeep.Engine.Hosting;
+using Brightkeep.Engine.Input;
 using Brightkeep.Engine.Kits;
 using Brightkeep.Engine.UI;
 using Brightkeep.Game.Rules;
@@ -44,6 +45,23 @@ public sealed class ShareTests : IDisposable
     }
 
     [Fact]
+    public void The_levels_first_picture_can_be_shared_as_it_is()
+    {
+        level.Open(3, firstScreen: false);
+        var controller = ScreenshotController.instance!;
+        controller.ShareStartLevelScreen();
+        Assert.Empty(Kit.Shares);
+
+        level.PastTheGoals();
+        controller.ShareStartLevelScreen();
+
+        var share = Assert.Single(Kit.Shares);
+        Assert.Same(controller.StartLevelScreenTexture, share.Picture);
+        Assert.Equal("Free Download: " + GlobalSettings.InstallUrl, share.Message);
+        Assert.True(controller.LastShare!.PictureSaved);
+    }
+
+    [Fact]
     public void The_IQ_panel_shares_the_whole_screen_with_the_IQ_message_and_says_where_it_went()
     {
         WonLevelOne();
@@ -68,6 +86,23 @@ public sealed class ShareTests : IDisposable
         Assert.Equal(share.Message, Kit.Clipboard);
         Assert.Contains(("social", "share_fb", """{"levelNumb":0,"type":"Level result"}"""), Shares());
         Assert.Contains(("attribution", "af_share", """{"af_level":"0","name":"Level result"}"""), Shares());
+    }
+
+    [Fact]
+    public void On_the_IQ_panel_Enter_shares_and_Esc_closes_it_back_to_the_win_panel()
+    {
+        WonLevelOne();
+        level.Click("Share IQ Button");
+        level.Host.StepSeconds(0.5f);
+
+        level.Host.TapKey(Key.Enter);
+        level.Host.StepFrames(2);
+        Assert.Single(Kit.Shares);
+
+        level.Host.TapKey(Key.Escape);
+        level.Host.StepSeconds(0.5f);
+        Assert.False(level.Panels.IsOpen(OfferPanels.PanelType.IQ_SCREEN));
+        Assert.True(level.Ui.WinPanel!.GetState());
     }
 
     [Fact]
