@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.UI;
@@ -42,6 +43,12 @@ public sealed class IQScreenPanel : Component
 
     public void SelfDisable() => OfferPanelActivator.ClosePanel(panelType);
 
+    IEnumerator HideAfterFrame()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        SelfDisable();
+    }
+
     protected override void OnEnable()
     {
         if (IQTextCounter is not null)
@@ -50,7 +57,8 @@ public sealed class IQScreenPanel : Component
             report.Value = "";
         if (ScreenshotController.instance?.StartLevelScreenTexture is not { } picture)
         {
-            SelfDisable();
+            // Not from inside the opening itself: the panel's fade-in is still being started.
+            StartRoutine(HideAfterFrame());
             return;
         }
 

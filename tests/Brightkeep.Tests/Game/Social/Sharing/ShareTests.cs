@@ -146,6 +146,8 @@ public sealed class ShareTests : IDisposable
         level.Host.StepSeconds(0.5f);
 
         Assert.False(level.Panels.IsOpen(OfferPanels.PanelType.IQ_SCREEN));
+        Assert.False(level.Host.Scene.FindObjectOfType<IQScreenPanel>(includeInactive: true)!.GameObject.ActiveInHierarchy);
+        Assert.Empty(level.Panels.OpenPanels);
         Assert.Empty(Kit.Shares);
     }
 
