@@ -9,9 +9,8 @@ namespace Brightkeep.Desktop.Platform;
 
 /// <summary>
 /// The desktop's own services: the settings store and the analytics journal in the data folder,
-/// the camera shake for vibration, the simulated advertising networks, sharing to the pictures
-/// folder and the clipboard, the system's link opener, and the build's links, service ids and
-/// development switch.
+/// the camera shake for vibration, the simulated advertising networks, and the build's links,
+/// service ids and development switch.
 /// </summary>
 public static class DesktopServices
 {
@@ -27,6 +26,8 @@ public static class DesktopServices
         GlobalSettings.Current = settings;
         SettingsController.DevelopmentCheats = settings.developmentCheats;
         PlatformKits.Advertising = new SimulatedAdvertisingKit(Networks(settings), settings.adShowSeconds);
+
+        // Shares go to the pictures folder and the clipboard; links to the system's opener.
         PlatformKits.Sharing = new DesktopSharingKit(PicturesFolder.Resolve, new RaylibClipboard(), Drawing.PngEncoder.Encode);
         PlatformKits.Links = new SystemLinkOpener();
     }

@@ -18,13 +18,6 @@ public static class PlatformKits
         set => S.Vibration = value;
     }
 
-    /// <summary>Rewarded advertisements; a fresh host's networks fill at once and always.</summary>
-    public static IAdvertisingKit Advertising
-    {
-        get => S.Advertising;
-        set => S.Advertising = value;
-    }
-
     /// <summary>Shared pictures and messages; a fresh host keeps them in memory.</summary>
     public static ISharingKit Sharing
     {
@@ -37,6 +30,13 @@ public static class PlatformKits
     {
         get => S.Links;
         set => S.Links = value;
+    }
+
+    /// <summary>Rewarded advertisements; a fresh host's networks fill at once and always.</summary>
+    public static IAdvertisingKit Advertising
+    {
+        get => S.Advertising;
+        set => S.Advertising = value;
     }
 
     /// <summary>Where the analytics kits below write; set with <see cref="UseJournal"/>.</summary>
@@ -64,10 +64,10 @@ public static class PlatformKits
     sealed class KitsState
     {
         public IVibrationKit Vibration = new RecordingVibrationKit();
-        public IAdvertisingKit Advertising = new SimulatedAdvertisingKit(
-            [new() { Network = AdNetwork.AdMob, LoadSeconds = 0 }, new() { Network = AdNetwork.Audience, LoadSeconds = 0 }, new() { Network = AdNetwork.Vantor, LoadSeconds = 0 }]);
         public ISharingKit Sharing = new RecordingSharingKit();
         public ILinkOpener Links = new RecordingLinkOpener();
+        public IAdvertisingKit Advertising = new SimulatedAdvertisingKit(
+            [new() { Network = AdNetwork.AdMob, LoadSeconds = 0 }, new() { Network = AdNetwork.Audience, LoadSeconds = 0 }, new() { Network = AdNetwork.Vantor, LoadSeconds = 0 }]);
         public EventJournal Journal = null!;
         public ISocialAnalyticsKit SocialAnalytics = null!;
         public IAttributionKit Attribution = null!;
