@@ -26,7 +26,7 @@ public static class ShareMessages
     {
         var picture = outcome.PicturePath is { } path
             ? "Picture saved in " + Path.GetDirectoryName(path) + "\n" + Path.GetFileName(path)
-            : "The picture could not be saved: " + (outcome.PictureProblem ?? "no reason given");
+            : "The picture could not be saved: " + (outcome.PictureProblem ?? "no reason given") + ".";
         var message = outcome.MessageCopied
             ? "The message is on the clipboard."
             : "The message could not be put on the clipboard.";
