@@ -89,6 +89,21 @@ public sealed class ShareTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_that_could_not_be_kept_is_told_on_the_panel_and_the_message_still_goes()
+    {
+        WonLevelOne();
+        PlatformKits.Sharing = new RefusingKit();
+        level.Click("Share IQ Button");
+        level.Host.StepSeconds(0.5f);
+
+        level.Click(level.Find("IQ Picture Panel", "Share Button"));
+
+        var report = level.Host.Scene.FindObjectOfType<IQScreenPanel>()!.report!.Value;
+        Assert.Equal("The picture could not be saved: /pictures cannot be written.\nThe message is on the clipboard.", report);
+        Assert.True(level.Panels.IsOpen(OfferPanels.PanelType.IQ_SCREEN));
+    }
+
+    [Fact]
     public void On_the_IQ_panel_Enter_shares_and_Esc_closes_it_back_to_the_win_panel()
     {
         WonLevelOne();
@@ -216,4 +231,9 @@ public sealed class ShareTests : IDisposable
     }
 
     public void Dispose() => level.Dispose();
+
+    sealed class RefusingKit : ISharingKit
+    {
+        public ShareOutcome Share(SharedPicture share) => new(null, "/pictures cannot be written", true);
+    }
 }
