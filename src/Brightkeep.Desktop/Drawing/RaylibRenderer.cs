@@ -14,15 +14,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 {
     readonly ArtTextures art = new(PaintedArtCache.InDataFolder());
     readonly FontBook fonts = new();
+    readonly PictureTextures pictures = new();
     readonly UiPainter ui;
     readonly WorldPainter world;
 
     public RaylibRenderer(ViewTarget target)
     {
         Target = target;
-        ui = new UiPainter(art, fonts);
+        ui = new UiPainter(art, fonts, pictures);
         world = new WorldPainter(art);
         Camera.Capture = Capture;
+        ScreenGrab.Source = Grab;
         Text.MeasureWidth = fonts.Measure;
     }
 
@@ -39,7 +41,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (Camera.Capture == Capture)
             Camera.Capture = null;
+        if (ScreenGrab.Source == Grab)
+            ScreenGrab.Source = null;
         Text.MeasureWidth = null;
+        pictures.Dispose();
         fonts.Dispose();
         art.Dispose();
     }
@@ -54,6 +59,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (withInterface)
             ui.Draw(scene);
     }
+
+    /// <summary>The frame last drawn, interface and all.</summary>
+    Picture? Grab() => Target.Width > 0 && Target.Height > 0 ? Screenshot.ToPicture(Target.Texture) : null;
 
     /// <summary>What a camera sees (the world, no interface), as an RGB picture of the given size.</summary>
     Picture? Capture(Camera camera, int width, int height)

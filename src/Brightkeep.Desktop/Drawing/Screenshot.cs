@@ -33,13 +33,24 @@ public static class Screenshot
         return ok;
     }
 
-    /// <summary>The target's pixels as an RGB picture, top row first.</summary>
+    /// <summary>
+    /// The target's pixels as an RGB picture, top row first, as the window shows them: where
+    /// translucent layers left the target less than opaque, over black.
+    /// </summary>
     public static unsafe Picture ToPicture(RenderTexture2D target)
     {
         var image = Read(target);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-        var bytes = new byte[image.Width * image.Height * 3];
-        new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var pixels = image.Width * image.Height;
+        var rgba = new ReadOnlySpan<byte>(image.Data, pixels * 4);
+        var bytes = new byte[pixels * 3];
+        for (var i = 0; i < pixels; i++)
+        {
+            var alpha = rgba[(i * 4) + 3];
+            for (var c = 0; c < 3; c++)
+                bytes[(i * 3) + c] = (byte)((rgba[(i * 4) + c] * alpha + 127) / 255);
+        }
+
         var picture = new Picture(image.Width, image.Height, bytes);
         Raylib.UnloadImage(image);
         return picture;

@@ -12,7 +12,7 @@ namespace Brightkeep.Desktop.Drawing;
 /// Draws the interface over the world, in the order <see cref="UiDrawList"/> gives: images as
 /// textured (or plain) rectangles with their fill, texts line by line in the interface font.
 /// </summary>
-public sealed class UiPainter(ArtTextures art, FontBook fonts)
+public sealed class UiPainter(ArtTextures art, FontBook fonts, PictureTextures pictures)
 {
     /// <summary>Segments of a full radial sweep; a partial one uses its share.</summary>
     const int RadialSegments = 48;
@@ -47,6 +47,9 @@ public sealed class UiPainter(ArtTextures art, FontBook fonts)
                 case Image image:
                     DrawImage(image, item);
                     break;
+                case RawImage { Texture: { } picture } raw:
+                    DrawPicture(pictures.Get(picture), raw.PreserveAspect, item);
+                    break;
                 case Text text:
                     DrawText(text, item);
                     break;
@@ -55,6 +58,30 @@ public sealed class UiPainter(ArtTextures art, FontBook fonts)
 
         if (scissor is not null)
             Raylib.EndScissorMode();
+        pictures.EndFrame();
+    }
+
+    static void DrawPicture(Texture2D texture, bool preserveAspect, UiDrawItem item)
+    {
+        var rect = preserveAspect ? Fit(rect: item.Rect, texture) : item.Rect;
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        Raylib.DrawTexturePro(texture, source, new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0, ColorConvert.ToRaylib(item.Color));
+    }
+
+    /// <summary>The largest rectangle of the texture's shape inside <paramref name="rect"/>, centred.</summary>
+    static RectangleF Fit(RectangleF rect, Texture2D texture)
+    {
+        if (texture.Height <= 0 || rect.Height <= 0)
+            return rect;
+        var aspect = (float)texture.Width / texture.Height;
+        if (rect.Width / rect.Height > aspect)
+        {
+            var w = rect.Height * aspect;
+            return new RectangleF(rect.X + ((rect.Width - w) / 2f), rect.Y, w, rect.Height);
+        }
+
+        var h = rect.Width / aspect;
+        return new RectangleF(rect.X, rect.Y + ((rect.Height - h) / 2f), rect.Width, h);
     }
 
     void DrawImage(Image image, UiDrawItem item)
@@ -63,20 +90,8 @@ public sealed class UiPainter(ArtTextures art, FontBook fonts)
         var rect = item.Rect;
         var texture = image.Art is { } name ? art.Get(name) : art.White;
         var source = new RectangleF(0, 0, texture.Width, texture.Height);
-        if (image.PreserveAspect && texture.Height > 0 && rect.Height > 0)
-        {
-            var aspect = (float)texture.Width / texture.Height;
-            if (rect.Width / rect.Height > aspect)
-            {
-                var w = rect.Height * aspect;
-                rect = new RectangleF(rect.X + ((rect.Width - w) / 2f), rect.Y, w, rect.Height);
-            }
-            else
-            {
-                var h = rect.Width / aspect;
-                rect = new RectangleF(rect.X, rect.Y + ((rect.Height - h) / 2f), rect.Width, h);
-            }
-        }
+        if (image.PreserveAspect)
+            rect = Fit(rect, texture);
 
         if (image.Type == ImageType.Filled && image.FillMethod == FillMethod.Radial360)
         {

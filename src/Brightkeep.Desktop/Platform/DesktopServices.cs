@@ -32,6 +32,9 @@ public static class DesktopServices
         PlatformKits.Advertising = new SimulatedAdvertisingKit(Networks(settings), settings.adShowSeconds);
         PlatformKits.Links = new SystemLinkOpener();
         PlatformKits.Purchases = new SimulatedStoreKit();
+
+        // Shares go to the pictures folder and the clipboard.
+        PlatformKits.Sharing = new DesktopSharingKit(PicturesFolder.Resolve, new RaylibClipboard(), Drawing.PngEncoder.Encode);
     }
 
     /// <summary>The simulated networks the settings name; a name the game does not know is left out with a word.</summary>

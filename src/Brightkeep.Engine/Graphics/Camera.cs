@@ -100,4 +100,24 @@ public sealed class Picture(int width, int height, byte[] rgb)
             return (Rgb[i], Rgb[i + 1], Rgb[i + 2]);
         }
     }
+
+    /// <summary>
+    /// The part inside a rectangle (pixels, y down from the top-left), cut to the picture's edges;
+    /// null when nothing of it is left.
+    /// </summary>
+    public Picture? Crop(int x, int y, int width, int height)
+    {
+        var left = Math.Clamp(x, 0, Width);
+        var top = Math.Clamp(y, 0, Height);
+        var right = Math.Clamp(x + Math.Max(0, width), 0, Width);
+        var bottom = Math.Clamp(y + Math.Max(0, height), 0, Height);
+        if (right <= left || bottom <= top)
+            return null;
+        var w = right - left;
+        var h = bottom - top;
+        var rgb = new byte[w * h * 3];
+        for (var row = 0; row < h; row++)
+            Array.Copy(Rgb, (((top + row) * Width) + left) * 3, rgb, row * w * 3, w * 3);
+        return new Picture(w, h, rgb);
+    }
 }

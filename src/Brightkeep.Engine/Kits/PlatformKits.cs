@@ -18,6 +18,20 @@ public static class PlatformKits
         set => S.Vibration = value;
     }
 
+    /// <summary>Shared pictures and messages; a fresh host keeps them in memory.</summary>
+    public static ISharingKit Sharing
+    {
+        get => S.Sharing;
+        set => S.Sharing = value;
+    }
+
+    /// <summary>Outside addresses; a fresh host records them and opens none.</summary>
+    public static ILinkOpener Links
+    {
+        get => S.Links;
+        set => S.Links = value;
+    }
+
     /// <summary>Rewarded advertisements; a fresh host's networks fill at once and always.</summary>
     public static IAdvertisingKit Advertising
     {
@@ -47,13 +61,6 @@ public static class PlatformKits
         set => S.Attribution = value;
     }
 
-    /// <summary>The browser for the game's outward links; a fresh host records them.</summary>
-    public static ILinkOpener Links
-    {
-        get => S.Links;
-        set => S.Links = value;
-    }
-
     /// <summary>The store for coin packs bought with real money; a fresh host's grants at once and charges nothing.</summary>
     public static IPurchasesKit Purchases
     {
@@ -71,13 +78,14 @@ public static class PlatformKits
     sealed class KitsState
     {
         public IVibrationKit Vibration = new RecordingVibrationKit();
+        public ISharingKit Sharing = new RecordingSharingKit();
+        public ILinkOpener Links = new RecordingLinkOpener();
         public IAdvertisingKit Advertising = new SimulatedAdvertisingKit(
             [new() { Network = AdNetwork.AdMob, LoadSeconds = 0 }, new() { Network = AdNetwork.Audience, LoadSeconds = 0 }, new() { Network = AdNetwork.Vantor, LoadSeconds = 0 }]);
         public ILocalNotificationKit Notifications = new LocalNotificationKit(null, new RecordingDesktopNotifier());
         public EventJournal Journal = null!;
         public ISocialAnalyticsKit SocialAnalytics = null!;
         public IAttributionKit Attribution = null!;
-        public ILinkOpener Links = new RecordingLinkOpener();
         public IPurchasesKit Purchases = new RecordingPurchasesKit();
 
         public KitsState() => UseJournal(new EventJournal());

@@ -16,7 +16,7 @@ namespace Brightkeep.Game.Flow;
 public sealed partial class SceneLoader
 {
     public const string RateWinCounterKey = "RRWinCounter";
-    public const string DisableRateRequestKey = "DisableRateRequest";
+    public const string DisableRateRequestKey = Social.Rating.RateRequest.DisableRateRequestKey;
 
     public Image? shadowImage;
     public float shadowSpeed = 2f;

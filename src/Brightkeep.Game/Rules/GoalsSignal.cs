@@ -18,8 +18,18 @@ public static class GoalsSignal
 
     public static void Raise() => HostServices.Of<Listeners>().GoalCaptured?.Invoke();
 
+    /// <summary>The goals screen has gone from view: the level as it begins can be pictured.</summary>
+    public static event Action? GoalsScreenClosed
+    {
+        add => HostServices.Of<Listeners>().GoalsScreenClosed += value;
+        remove => HostServices.Of<Listeners>().GoalsScreenClosed -= value;
+    }
+
+    public static void RaiseGoalsScreenClosed() => HostServices.Of<Listeners>().GoalsScreenClosed?.Invoke();
+
     sealed class Listeners
     {
         public UIStartSceneHandler? GoalCaptured;
+        public Action? GoalsScreenClosed;
     }
 }

@@ -26,6 +26,8 @@ public sealed partial class OfferPanels : Component
         WAITER = 11,
         FB_GLOBAL_RATINGS = 12,
         FB_REMINDER = 13,
+        IQ_SCREEN = 14,
+        POSTING = 15,
     }
 
     /// <summary>Requests: anyone may raise them.</summary>

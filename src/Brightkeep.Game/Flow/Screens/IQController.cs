@@ -1,9 +1,12 @@
 using System.Globalization;
 using Brightkeep.Engine.Core;
+using Brightkeep.Engine.Graphics;
 using Brightkeep.Engine.UI;
 using Brightkeep.Game.Flow.Widgets;
 using Brightkeep.Game.Progress;
 using Brightkeep.Game.Rules;
+using Brightkeep.Game.Social;
+using Brightkeep.Game.Social.Sharing;
 
 namespace Brightkeep.Game.Flow.Screens;
 
@@ -28,6 +31,9 @@ public sealed class IQController : Component
     public NumbChanger? looseChanger;
     public CharactersIQ[]? charactersIQ;
     public int FBConnectRevardCoins = 100;
+
+    /// <summary>The level's posting card.</summary>
+    public PostingLevelScreen? postingScreen;
 
     float startIQ;
     float curIQChanges;
@@ -89,6 +95,14 @@ public sealed class IQController : Component
             : condition is WinLooseCondition.Condition.PLAYER_DIE or WinLooseCondition.Condition.PRINCESS_DIED ? -5 : -3;
         SaveLoad.instance?.AddIQ(curIQChanges);
         isWin = false;
+    }
+
+    /// <summary>Shows the posting card with the level as it began.</summary>
+    public void PostingScreen(Picture? picture)
+    {
+        FBHandler.instance?.LogFBShareEvent(ShareMessages.LevelResultType);
+        OfferPanelActivator.OpenPanel(OfferPanels.PanelType.POSTING);
+        postingScreen?.GetPicture(picture);
     }
 
     /// <summary>The result screen's number counts from the score before the level to the score after it.</summary>

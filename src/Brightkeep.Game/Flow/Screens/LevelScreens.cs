@@ -67,6 +67,8 @@ public static class LevelScreens
         var panels = Canvas.Create("Panels Canvas", PanelSortOrder).GetComponent<RectTransform>()!;
         var iq = holder.AddComponent<IQController>();
         ui.iq = iq;
+        holder.AddComponent<Social.Sharing.ScreenshotController>();
+        SharePanels.Create(keys.panels, keys.panelButtons, iq);
         var win = WinPanel(panels, loader, iq);
         ui.WinPanel = win.Appearer;
         keys.winNext = win.Next;
@@ -265,6 +267,7 @@ public static class LevelScreens
         multiply.OnClick.AddListener(royalty.MultiplyRoyalty);
         var next = ScreenBuild.Button(box, "Next Button", NextLabel, new Vector2(480, 140), MainButtonAt - new Vector2(0, 40), fontSize: 64);
         next.OnClick.AddListener(royalty.JustRoyalty);
+        SharePanels.WinButtons(box, iq);
         return (appearer, next);
     }
 
