@@ -9,7 +9,7 @@ namespace Brightkeep.Desktop.Platform;
 
 /// <summary>
 /// The desktop's own services: the settings store and the analytics journal in the data folder,
-/// the camera shake for vibration, the simulated advertising networks, and the build's links,
+/// the camera shake for vibration, the offline social account, the simulated advertising networks, and the build's links,
 /// service ids and development switch.
 /// </summary>
 public static class DesktopServices
@@ -22,6 +22,7 @@ public static class DesktopServices
         Prefs.Use(SettingsStore.OpenDefault());
         PlatformKits.UseJournal(new EventJournal(DataFolder.PathOf(JournalFileName)));
         PlatformKits.Vibration = new CameraShakeVibration();
+        PlatformKits.Social = new OfflineSocialKit(Environment.UserName, DataFolder.PathOf(FriendsFile.FileName));
         var settings = ServiceSettings.Load(ContentPaths.Combine("settings.json"));
         GlobalSettings.Current = settings;
         SettingsController.DevelopmentCheats = settings.developmentCheats;

@@ -25,6 +25,13 @@ public static class PlatformKits
         set => S.Advertising = value;
     }
 
+    /// <summary>The social network's account: login, profile, portrait and friends.</summary>
+    public static ISocialKit Social
+    {
+        get => S.Social;
+        set => S.Social = value;
+    }
+
     /// <summary>Where the analytics kits below write; set with <see cref="UseJournal"/>.</summary>
     public static EventJournal Journal => S.Journal;
 
@@ -52,6 +59,7 @@ public static class PlatformKits
         public IVibrationKit Vibration = new RecordingVibrationKit();
         public IAdvertisingKit Advertising = new SimulatedAdvertisingKit(
             [new() { Network = AdNetwork.AdMob, LoadSeconds = 0 }, new() { Network = AdNetwork.Audience, LoadSeconds = 0 }, new() { Network = AdNetwork.Vantor, LoadSeconds = 0 }]);
+        public ISocialKit Social = new InMemorySocialKit();
         public EventJournal Journal = null!;
         public ISocialAnalyticsKit SocialAnalytics = null!;
         public IAttributionKit Attribution = null!;

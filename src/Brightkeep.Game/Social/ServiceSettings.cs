@@ -31,6 +31,15 @@ public sealed class ServiceSettings
     /// <summary>How long a simulated advertisement runs before it counts as watched.</summary>
     public double adShowSeconds { get; set; } = 5;
 
+    /// <summary>The social network's switches and ids as the player's settings hold them.</summary>
+    public Mechanisms.Settings SocialSwitches() => new()
+    {
+        socialLoginOn = socialLoginOn,
+        socialTestApp = socialTestApp,
+        socialAppId = socialAppId,
+        socialAppId_Test = socialAppId_Test,
+    };
+
     public override string ToString() => $"ServiceSettings(applicationId={applicationId}, developer key {(attributionDevKey.Length > 0 ? "set" : "unset")})";
 
     public static ServiceSettings Load(string path)

@@ -55,7 +55,7 @@ public static class LevelScreens
         keys.panels = LevelPanels.Create(keys.panelButtons);
         keys.restart = bar.Restart;
 
-        var start = StartScreen(ui);
+        var start = StartScreen(ui, keys.panels.GetComponent<Social.GlobalRatingButtons>()!);
         ui.startScreen = start.Appearer;
         keys.play = start.Play;
 
@@ -196,7 +196,7 @@ public static class LevelScreens
         counter.lifeAnimText.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(80, 50);
     }
 
-    static (CanvasGroupAppearer Appearer, Button Play) StartScreen(UI ui)
+    static (CanvasGroupAppearer Appearer, Button Play) StartScreen(UI ui, Social.GlobalRatingButtons rankings)
     {
         var root = Canvas.Create("Start Screen Canvas", StartSortOrder).GetComponent<RectTransform>()!;
         var (appearer, box) = ScreenBuild.Panel(root, "Start Screen", new Vector2(900, 1100));
@@ -210,6 +210,7 @@ public static class LevelScreens
         counter.prefix = IQLabel;
         var play = ScreenBuild.Button(box, "Play Button", PlayLabel, new Vector2(520, 170), PlayButtonAt, fontSize: 72);
         SettingsButton(box, new Vector2(0, -300), new Vector2(150, 150));
+        SocialPanels.RankingButton(box, rankings, new Vector2(-270, -300));
         var checker = play.GameObject.AddComponent<StartHealthChecker>();
         checker.ui = ui;
         play.OnClick.AddListener(checker.TryToStartGame);
@@ -240,6 +241,7 @@ public static class LevelScreens
         multiply.OnClick.AddListener(royalty.MultiplyRoyalty);
         var next = ScreenBuild.Button(box, "Next Button", NextLabel, new Vector2(480, 140), MainButtonAt - new Vector2(0, 40), fontSize: 64);
         next.OnClick.AddListener(royalty.JustRoyalty);
+        SocialPanels.ConnectOffer(box, new Vector2(0, -465));
         return (appearer, next);
     }
 
