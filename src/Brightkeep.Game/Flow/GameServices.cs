@@ -36,7 +36,7 @@ public static class GameServices
         Plan.Start(services);
 
         // The build's social switches and ids, which the settings component answers for.
-        if (SettingsController.instance is { } switches)
+        if (services.GetComponent<SettingsController>() is { } switches)
             switches.settings = GlobalSettings.Current.SocialSwitches();
         services.KeepAcrossSceneLoads();
         return services;

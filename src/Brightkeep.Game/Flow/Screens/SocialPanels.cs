@@ -22,6 +22,9 @@ public static class SocialPanels
     public const string ShareLabel = "SHARE";
     public const string RankingLabel = "RANKING";
     public const int Rows = 7;
+
+    /// <summary>The overtaken screen's and the reminder's way on to the next level (the win panel has its own "Next Button").</summary>
+    public const string ContinueButton = "Continue Button";
     public const float RowHeight = 135f;
 
     /// <summary>Row 0, the lowest, sits here; each row above it one row height higher.</summary>
@@ -216,7 +219,7 @@ public static class SocialPanels
 
     static Button NextButton(RectTransform box, OfferPanels.PanelType panel, Vector2 at)
     {
-        var next = ScreenBuild.Button(box, "Next Button", LevelScreens.NextLabel, new Vector2(420, 130), at, fontSize: 60);
+        var next = ScreenBuild.Button(box, ContinueButton, LevelScreens.NextLabel, new Vector2(420, 130), at, fontSize: 60);
         var activator = next.GameObject.AddComponent<OfferPanelActivator>();
         activator.panelType = panel;
         next.OnClick.AddListener(activator.ClosePanel);
