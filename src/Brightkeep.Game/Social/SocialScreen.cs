@@ -152,6 +152,8 @@ public sealed class SocialScreen : Component
         Write(myIQ, RatingPanel.IQPrefix + Number((int)before));
         myIcon?.Show(info?.icon, KnightSprite);
         Write(myPlace, Number(topPlaceNum + 2));
+        // Until the build can share, the screen offers only the way on.
+        FBConnectButton?.SetActive(SocialShare.IsAvailable);
         botHome ??= botRow?.AnchoredPosition;
         myHome ??= myRow?.AnchoredPosition;
         Showing = true;

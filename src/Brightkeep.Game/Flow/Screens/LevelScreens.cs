@@ -210,7 +210,7 @@ public static class LevelScreens
         counter.prefix = IQLabel;
         var play = ScreenBuild.Button(box, "Play Button", PlayLabel, new Vector2(520, 170), PlayButtonAt, fontSize: 72);
         SettingsButton(box, new Vector2(0, -300), new Vector2(150, 150));
-        SocialPanels.RankingButton(box, rankings, new Vector2(-270, -300));
+        SocialPanels.RankingButton(box, rankings);
         var checker = play.GameObject.AddComponent<StartHealthChecker>();
         checker.ui = ui;
         play.OnClick.AddListener(checker.TryToStartGame);

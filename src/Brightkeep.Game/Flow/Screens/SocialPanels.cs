@@ -32,6 +32,9 @@ public static class SocialPanels
 
     /// <summary>Where the ranking list's connect button sits, from the canvas centre (reference pixels).</summary>
     public static readonly Vector2 ConnectAt = new(0, -575);
+
+    /// <summary>The start screen's ranking button, beside its settings button.</summary>
+    public static readonly Vector2 RankingButtonAt = new(-270, -300);
     public static readonly Vector2 FriendsTabAt = new(200, 610);
     public static readonly Vector2 CastTabAt = new(-200, 610);
     public static readonly Vector2 CloseAt = new(0, -720);
@@ -71,9 +74,9 @@ public static class SocialPanels
     }
 
     /// <summary>The start screen's way into the ranking list, on the cast's list.</summary>
-    public static Button RankingButton(RectTransform box, GlobalRatingButtons rankings, Vector2 at)
+    public static Button RankingButton(RectTransform box, GlobalRatingButtons rankings)
     {
-        var button = ScreenBuild.Button(box, "Ranking Button", RankingLabel, new Vector2(250, 120), at, Color.FromHex("#5BC0FF"), 46);
+        var button = ScreenBuild.Button(box, "Ranking Button", RankingLabel, new Vector2(250, 120), RankingButtonAt, Color.FromHex("#5BC0FF"), 46);
         button.OnClick.AddListener(rankings.OpenStarsRatings);
         return button;
     }
@@ -171,6 +174,7 @@ public static class SocialPanels
     static (Widgets.CanvasGroupAppearer, Button) OvertakenScreen(RectTransform root)
     {
         var (appearer, box) = ScreenBuild.Panel(root, "Overtaken Panel", new Vector2(880, 1200));
+        Opaque(box);
         UiBuild.Label(box, "Title", "YOU MOVED UP!", 84, Palette.Gold, new Vector2(0, 470));
         var screen = box.GameObject.AddComponent<SocialScreen>();
         var top = DuelRow(box, "Top Row", 280);
@@ -195,6 +199,7 @@ public static class SocialPanels
     static (Widgets.CanvasGroupAppearer, Button) ReminderPanel(RectTransform root)
     {
         var (appearer, box) = ScreenBuild.Panel(root, "Reminder Panel", new Vector2(880, 1100));
+        Opaque(box);
         UiBuild.Label(box, "Title", "YOUR IQ IS HIGHER", 76, Palette.Gold, new Vector2(0, 440));
         var reminder = box.GameObject.AddComponent<Reminder>();
         reminder.me = new Reminder.Persone
@@ -216,6 +221,9 @@ public static class SocialPanels
         var next = NextButton(box, OfferPanels.PanelType.FB_REMINDER, new Vector2(0, -410));
         return (appearer, next);
     }
+
+    /// <summary>These stand over the win panel, whose words must not show through.</summary>
+    static void Opaque(RectTransform box) => box.GameObject.GetComponent<Image>()!.Color = ScreenBuild.PanelBack.WithAlpha(1f);
 
     static Button NextButton(RectTransform box, OfferPanels.PanelType panel, Vector2 at)
     {
