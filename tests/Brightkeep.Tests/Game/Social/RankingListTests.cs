@@ -57,6 +57,41 @@ public sealed class RankingListTests
         Assert.Equal("8 Ada Lovelace IQ: 50", Rows(panel)[4]);
     }
 
+    [Fact]
+    public void Sharing_the_list_shows_the_picture_for_the_shot_and_hands_the_comparison_over()
+    {
+        using var social = new SocialLevel();
+        var level = social.Open().Level;
+        var shared = new List<ShareRequest>();
+        SocialShare.Requested += shared.Add;
+        var panel = OpenRanking(level);
+        Assert.True(panel.shareObject!.ActiveSelf);
+
+        level.Click(level.Find("Ranking Panel", "Share Button"));
+
+        var picture = level.Host.Scene.FindObjectOfType<SocialScreenshotPanel>(includeInactive: true)!;
+        Assert.True(picture.GameObject.ActiveSelf);
+        Assert.Equal(("Me", "50", "Pip the Stable Boy's"), (picture.me.name!.Value, picture.me.iQ!.Value, picture.opponentName!.Value));
+        Assert.Equal("Pip\nthe\nStable\nBoy", picture.opponent.name!.Value);
+        var request = Assert.Single(shared);
+        Assert.StartsWith("Hey, my IQ is higher than Pip the Stable Boy!\n50 vs 48!", request.Message, StringComparison.Ordinal);
+        Assert.Contains(Flow.LevelOne.Journal(), e => e.Name == "af_share" && e.Parameters["name"]!.GetValue<string>() == "Rating screenshot");
+        level.Host.StepFrame();
+        level.Host.StepFrame();
+        Assert.False(picture.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_anything_to_share_through_the_list_offers_no_share_button()
+    {
+        using var social = new SocialLevel();
+        var level = social.Open().Level;
+
+        var panel = OpenRanking(level);
+
+        Assert.False(panel.shareObject!.ActiveSelf);
+    }
+
     static RatingPanel OpenRanking(Flow.LevelOne level)
     {
         level.Ui.startScreen!.SetAtOnce(true);
