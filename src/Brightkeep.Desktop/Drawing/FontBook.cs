@@ -96,7 +96,7 @@ public sealed class FontBook : IDisposable
         foreach (var rune in text.EnumerateRunes())
         {
             var c = rune.Value;
-            if (c < 32 || available.ContainsKey(c) || toCheck.Contains(c))
+            if (c < 32 || IsInvisible(c) || available.ContainsKey(c) || toCheck.Contains(c))
                 continue;
             toCheck.Add(c);
             dirty = true;
@@ -144,7 +144,7 @@ public sealed class FontBook : IDisposable
         var needsChange = false;
         foreach (var rune in text.EnumerateRunes())
         {
-            if (!Has(rune.Value))
+            if (!Has(rune.Value) || IsInvisible(rune.Value))
             {
                 needsChange = true;
                 break;
@@ -156,7 +156,11 @@ public sealed class FontBook : IDisposable
         var stand = Has(StandIn) ? new Rune(StandIn) : new Rune(' ');
         var builder = new StringBuilder(text.Length);
         foreach (var rune in text.EnumerateRunes())
-            builder.Append(Has(rune.Value) ? rune.ToString() : stand.ToString());
+        {
+            if (!IsInvisible(rune.Value))
+                builder.Append(Has(rune.Value) ? rune.ToString() : stand.ToString());
+        }
+
         return builder.ToString();
     }
 
@@ -181,6 +185,12 @@ public sealed class FontBook : IDisposable
     }
 
     static float Spacing(float size) => size / 32f;
+
+    /// <summary>
+    /// Marks that only say how the character before them looks (an emoji's variation selector, a
+    /// joiner): they take no room, and a box for each would break the line up.
+    /// </summary>
+    static bool IsInvisible(int codepoint) => codepoint is 0x200D or 0xFE0E or 0xFE0F;
 
     bool Has(int codepoint)
     {

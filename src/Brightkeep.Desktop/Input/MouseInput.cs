@@ -32,9 +32,10 @@ public sealed class MouseInput : IInputSource
             changes.Add(PointerChange.Lift(position));
 
         FillKeys(held, pressed);
-        if (changes.Count == 0 && held.Count == 0 && pressed.Count == 0)
+        var wheel = Raylib.GetMouseWheelMove();
+        if (changes.Count == 0 && held.Count == 0 && pressed.Count == 0 && wheel == 0f)
             return quiet = InputFrame.Quiet(position, quiet);
-        return WindowKeys.ForGame(new InputFrame(position, [.. changes], [.. held], [.. pressed]));
+        return WindowKeys.ForGame(new InputFrame(position, [.. changes], [.. held], [.. pressed], wheel));
     }
 
     /// <summary>The keys down now and those that went down since the last frame.</summary>
@@ -84,6 +85,10 @@ public sealed class MouseInput : IInputSource
             (Key.F5, KeyboardKey.F5),
             (Key.F11, KeyboardKey.F11),
             (Key.F12, KeyboardKey.F12),
+            (Key.PageUp, KeyboardKey.PageUp),
+            (Key.PageDown, KeyboardKey.PageDown),
+            (Key.Home, KeyboardKey.Home),
+            (Key.End, KeyboardKey.End),
         };
         for (var i = 0; i < 26; i++)
             table.Add((Key.A + i, KeyboardKey.A + i));

@@ -23,7 +23,8 @@ public static class WindowKeys
             return frame;
         return new InputFrame(frame.PointerPosition, frame.PointerChanges,
             [.. held.Where(key => !TakenByWindow(key, held))],
-            [.. frame.KeysPressed.Where(key => !TakenByWindow(key, held))]);
+            [.. frame.KeysPressed.Where(key => !TakenByWindow(key, held))],
+            frame.Wheel);
     }
 
     static bool TakenByWindow(Key key, IReadOnlyCollection<Key> held) =>

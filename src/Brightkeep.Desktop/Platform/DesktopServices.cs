@@ -8,9 +8,10 @@ using Brightkeep.Game.Social;
 namespace Brightkeep.Desktop.Platform;
 
 /// <summary>
-/// The desktop's own services: the settings store and the analytics journal in the data folder,
-/// the camera shake for vibration, the offline social account, the simulated advertising networks, and the build's links,
-/// service ids and development switch.
+/// The desktop's own services: the settings store, the analytics journal and the reminders'
+/// schedule in the data folder (due reminders go to the desktop's notifications), the camera
+/// shake for vibration, the offline social account, the simulated advertising networks, and the
+/// build's links, service ids and development switch.
 /// </summary>
 public static class DesktopServices
 {
@@ -22,6 +23,7 @@ public static class DesktopServices
         Prefs.Use(SettingsStore.OpenDefault());
         PlatformKits.UseJournal(new EventJournal(DataFolder.PathOf(JournalFileName)));
         PlatformKits.Vibration = new CameraShakeVibration();
+        PlatformKits.Notifications = new LocalNotificationKit(DataFolder.PathOf(LocalNotificationKit.ScheduleFileName), DBusDesktopNotifier.FromEnvironment());
         PlatformKits.Social = new OfflineSocialKit(Environment.UserName, DataFolder.PathOf(FriendsFile.FileName));
         var settings = ServiceSettings.Load(ContentPaths.Combine("settings.json"));
         GlobalSettings.Current = settings;

@@ -60,6 +60,9 @@ public sealed class GameHost : IDisposable
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Whether the window is minimised or in the background, as last told; what starts then asks.</summary>
+    public bool Paused => paused;
+
     public event Action<Scene>? SceneLoaded;
 
     /// <summary>Asks for a scene load; it happens at the start of the next frame.</summary>

@@ -21,12 +21,13 @@ public sealed class InputFrame
     /// <summary>Made by <see cref="Quiet"/>: nothing in it but the pointer's place, which may be refilled.</summary>
     bool quiet;
 
-    public InputFrame(Vector2? pointerPosition, IReadOnlyList<PointerChange> pointerChanges, IReadOnlyCollection<Key> keysHeld, IReadOnlyCollection<Key> keysPressed)
+    public InputFrame(Vector2? pointerPosition, IReadOnlyList<PointerChange> pointerChanges, IReadOnlyCollection<Key> keysHeld, IReadOnlyCollection<Key> keysPressed, float wheel = 0f)
     {
         PointerPosition = pointerPosition;
         PointerChanges = pointerChanges;
         KeysHeld = keysHeld;
         KeysPressed = keysPressed;
+        Wheel = float.IsFinite(wheel) ? wheel : 0f;
     }
 
     /// <summary>
@@ -52,6 +53,9 @@ public sealed class InputFrame
 
     /// <summary>Keys that went down since the last read, even if already up again.</summary>
     public IReadOnlyCollection<Key> KeysPressed { get; }
+
+    /// <summary>How far the mouse wheel turned since the last read, in notches; positive is away from the player (up).</summary>
+    public float Wheel { get; }
 }
 
 /// <summary>

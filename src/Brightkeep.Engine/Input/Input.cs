@@ -52,6 +52,9 @@ public static class Input
     /// <summary>Button 0 came up this frame (the level's view).</summary>
     public static bool GetMouseButtonUp(int button) => button == 0 && LevelSeesPointer && S.Pointer.Released;
 
+    /// <summary>How far the mouse wheel turned this frame, in notches; positive is away from the player (scroll up).</summary>
+    public static float MouseWheel => S.Wheel;
+
     public static bool GetKeyDown(Key key) => S.KeysDown.Contains(key);
 
     public static bool GetKey(Key key) => S.KeysHeld.Contains(key);
@@ -80,10 +83,12 @@ public static class Input
         public IInputSource? Source;
         public PointerState Pointer;
         public bool PointerOverUi;
+        public float Wheel;
 
         public void BeginFrame()
         {
             var frame = Source?.Read() ?? InputFrame.Empty;
+            Wheel = frame.Wheel;
             foreach (var change in frame.PointerChanges)
                 PendingChanges.Enqueue(change);
 

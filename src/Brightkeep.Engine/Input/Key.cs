@@ -62,4 +62,8 @@ public enum Key
     Digit7,
     Digit8,
     Digit9,
+    PageUp,
+    PageDown,
+    Home,
+    End,
 }

@@ -18,6 +18,9 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>The last frame with nothing pressed, handed out again while nothing happens.</summary>
     InputFrame? quiet;
 
+    /// <summary>Wheel notches turned since the last read.</summary>
+    float wheel;
+
     /// <summary>The scripted pointer is down.</summary>
     public bool IsDown { get; private set; }
 
@@ -65,13 +68,17 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Down and up before the next frame.</summary>
     public void TapKey(Key key) => pressed.Add(key);
 
+    /// <summary>Turns the mouse wheel by some notches (positive away from the player, up) before the next frame.</summary>
+    public void Scroll(float notches) => wheel += notches;
+
     public InputFrame Read()
     {
-        if (changes.Count == 0 && held.Count == 0 && pressed.Count == 0)
+        if (changes.Count == 0 && held.Count == 0 && pressed.Count == 0 && wheel == 0f)
             return quiet = InputFrame.Quiet(Position, quiet);
-        var frame = new InputFrame(Position, [.. changes], [.. held], [.. pressed]);
+        var frame = new InputFrame(Position, [.. changes], [.. held], [.. pressed], wheel);
         changes.Clear();
         pressed.Clear();
+        wheel = 0f;
         return frame;
     }
 }

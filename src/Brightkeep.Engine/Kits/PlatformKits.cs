@@ -25,6 +25,13 @@ public static class PlatformKits
         set => S.Advertising = value;
     }
 
+    /// <summary>Local notifications; a fresh host keeps its schedule in memory and records what it shows.</summary>
+    public static ILocalNotificationKit Notifications
+    {
+        get => S.Notifications;
+        set => S.Notifications = value;
+    }
+
     /// <summary>The social network's account: login, profile, portrait and friends.</summary>
     public static ISocialKit Social
     {
@@ -59,6 +66,7 @@ public static class PlatformKits
         public IVibrationKit Vibration = new RecordingVibrationKit();
         public IAdvertisingKit Advertising = new SimulatedAdvertisingKit(
             [new() { Network = AdNetwork.AdMob, LoadSeconds = 0 }, new() { Network = AdNetwork.Audience, LoadSeconds = 0 }, new() { Network = AdNetwork.Vantor, LoadSeconds = 0 }]);
+        public ILocalNotificationKit Notifications = new LocalNotificationKit(null, new RecordingDesktopNotifier());
         public ISocialKit Social = new InMemorySocialKit();
         public EventJournal Journal = null!;
         public ISocialAnalyticsKit SocialAnalytics = null!;

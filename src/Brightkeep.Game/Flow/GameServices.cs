@@ -9,7 +9,8 @@ namespace Brightkeep.Game.Flow;
 
 /// <summary>
 /// The components that live for the whole run: the player's switches, the save record, the
-/// two analytics services and the rewarded advertisements with their screen. Made once, on the first scene, and kept across loads.
+/// two analytics services, the rewarded advertisements with their screen, and the reminders left
+/// for when the player is away with their message panel. Made once, on the first scene, and kept across loads.
 /// </summary>
 public static class GameServices
 {
@@ -26,7 +27,9 @@ public static class GameServices
         .Add<AttributionObject>("attribution")
         .Add<FBHandler>("analytics", "settings")
         .Add<AdController>("ads", "save", "analytics")
-        .Add<AdPlaceholder>("ad screen", "ads");
+        .Add<AdPlaceholder>("ad screen", "ads")
+        .Add<NotificationManager>("notifications", "settings", "save")
+        .Add<NotificationToast>("notification panel", "notifications");
 
     public static GameObject Ensure(Scene scene)
     {

@@ -23,6 +23,15 @@ public class WindowKeysTests
         Assert.Equal(Keys(gamePressed), frame.KeysPressed);
     }
 
+    [Fact]
+    public void Taking_a_combination_out_keeps_the_wheel_turned_in_the_same_frame()
+    {
+        var frame = WindowKeys.ForGame(new InputFrame(null, [], Keys("LeftControl"), Keys("Q"), -2f));
+
+        Assert.Empty(frame.KeysPressed);
+        Assert.Equal(-2f, frame.Wheel);
+    }
+
     [Theory]
     [InlineData("LeftAlt", "Enter", true)]
     [InlineData("", "F11", true)]

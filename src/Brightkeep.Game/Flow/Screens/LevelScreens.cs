@@ -37,6 +37,9 @@ public static class LevelScreens
 
     public static readonly Vector2 PlayButtonAt = Vector2.Zero;
 
+    /// <summary>The start screen's way to the level map, under the play button.</summary>
+    public static readonly Vector2 MapButtonAt = new(0, -150);
+
     public static UI Create(Scene scene, SceneLoader loader)
     {
         var holder = new GameObject("Level UI", scene);
@@ -58,6 +61,8 @@ public static class LevelScreens
         var start = StartScreen(ui, keys.panels.GetComponent<Social.GlobalRatingButtons>()!);
         ui.startScreen = start.Appearer;
         keys.play = start.Play;
+        keys.map = Map.LevelMap.Create();
+        start.Map.OnClick.AddListener(keys.map.Open);
 
         var panels = Canvas.Create("Panels Canvas", PanelSortOrder).GetComponent<RectTransform>()!;
         var iq = holder.AddComponent<IQController>();
@@ -196,7 +201,7 @@ public static class LevelScreens
         counter.lifeAnimText.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(80, 50);
     }
 
-    static (CanvasGroupAppearer Appearer, Button Play) StartScreen(UI ui, Social.GlobalRatingButtons rankings)
+    static (CanvasGroupAppearer Appearer, Button Play, Button Map) StartScreen(UI ui, Social.GlobalRatingButtons rankings)
     {
         var root = Canvas.Create("Start Screen Canvas", StartSortOrder).GetComponent<RectTransform>()!;
         var (appearer, box) = ScreenBuild.Panel(root, "Start Screen", new Vector2(900, 1100));
@@ -214,7 +219,8 @@ public static class LevelScreens
         var checker = play.GameObject.AddComponent<StartHealthChecker>();
         checker.ui = ui;
         play.OnClick.AddListener(checker.TryToStartGame);
-        return (appearer, play);
+        var map = ScreenBuild.Button(box, "Map Button", Map.MapLook.OpenLabel, new Vector2(340, 90), MapButtonAt, new Color(0.55f, 0.6f, 0.75f), 52);
+        return (appearer, play, map);
     }
 
     static (CanvasGroupAppearer Appearer, Button Next) WinPanel(RectTransform panels, SceneLoader loader, IQController iq)

@@ -23,6 +23,9 @@ public sealed class ScreenKeys : Component
     public OfferPanels? panels;
     public HintUIController? hints;
 
+    /// <summary>The level map, which keeps the keys to itself while it is in front.</summary>
+    public Map.MapScreen? map;
+
     /// <summary>The main button of each panel the channel opens.</summary>
     public Dictionary<OfferPanels.PanelType, Button> panelButtons = [];
 
@@ -30,6 +33,12 @@ public sealed class ScreenKeys : Component
 
     protected override void Update()
     {
+        if (map is { InFront: true })
+        {
+            lastFront = null;
+            return;
+        }
+
         var front = Front();
         var changed = front != lastFront;
         lastFront = front;

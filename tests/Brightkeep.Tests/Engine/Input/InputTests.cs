@@ -35,6 +35,30 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
+    public void Wheel_turns_between_frames_add_up_and_last_one_frame()
+    {
+        script.Scroll(1f);
+        script.Scroll(2f);
+
+        Frame();
+        Assert.Equal(3f, InputState.MouseWheel);
+        Frame();
+        Assert.Equal(0f, InputState.MouseWheel);
+
+        script.Scroll(-1.5f);
+        Frame();
+        Assert.Equal(-1.5f, InputState.MouseWheel);
+    }
+
+    [Fact]
+    public void A_wheel_turn_that_is_not_a_number_reads_as_no_turn()
+    {
+        InputState.Source = new FixedSource(new InputFrame(null, [], [], [], float.NaN));
+        Frame();
+        Assert.Equal(0f, InputState.MouseWheel);
+    }
+
+    [Fact]
     public void Two_quick_clicks_in_one_frame_are_both_played_out()
     {
         script.Click(new Vector2(10, 10));
