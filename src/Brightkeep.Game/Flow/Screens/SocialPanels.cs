@@ -76,7 +76,7 @@ public static class SocialPanels
     /// <summary>The start screen's way into the ranking list, on the cast's list.</summary>
     public static Button RankingButton(RectTransform box, GlobalRatingButtons rankings)
     {
-        var button = ScreenBuild.Button(box, "Ranking Button", RankingLabel, new Vector2(250, 120), RankingButtonAt, Color.FromHex("#5BC0FF"), 46);
+        var button = ScreenBuild.Button(box, "Ranking Button", RankingLabel, new Vector2(260, 150), RankingButtonAt, Color.FromHex("#5BC0FF"), 46);
         button.OnClick.AddListener(rankings.OpenStarsRatings);
         return button;
     }
