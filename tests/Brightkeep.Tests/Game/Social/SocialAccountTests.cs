@@ -130,4 +130,24 @@ public sealed class SocialAccountTests
         Assert.Equal(["public_profile"], social.Kit.GrantedPermissions);
         Assert.Empty(IQRankings.Friends);
     }
+
+    [Fact]
+    public void A_hundred_friends_without_scores_get_scores_from_60_to_119_drawn_anew_each_start()
+    {
+        List<int> Start(DateTime at)
+        {
+            FreshServices.Start();
+            Time.Clock = new ManualClock(at);
+            SocialAccount.UpdateUserFriends([.. Enumerable.Range(0, 100).Select(i => SocialLevel.Friend($"Friend {i}", null))]);
+            return [.. IQRankings.Friends.OrderBy(f => f.Name, StringComparer.Ordinal).Select(f => f.IQ)];
+        }
+
+        var first = Start(new DateTime(2026, 12, 24, 9, 0, 0, DateTimeKind.Utc));
+        var second = Start(new DateTime(2026, 12, 25, 9, 0, 0, DateTimeKind.Utc));
+
+        Assert.Equal(100, first.Count);
+        Assert.All(first.Concat(second), iq => Assert.InRange(iq, 60, 119));
+        Assert.True(first.Distinct().Count() > 20, "the scores are not spread over the range");
+        Assert.NotEqual(first, second);
+    }
 }
