@@ -11,8 +11,8 @@ namespace Brightkeep.Desktop.Platform;
 /// <summary>
 /// The desktop's own services: the settings store, the analytics journal and the reminders'
 /// schedule in the data folder (due reminders go to the desktop's notifications), the camera
-/// shake for vibration, the simulated advertising networks, and the build's links, service ids
-/// and development switch.
+/// shake for vibration, the offline social account, the simulated advertising networks, and the
+/// build's links, service ids and development switch.
 /// </summary>
 public static class DesktopServices
 {
@@ -25,6 +25,7 @@ public static class DesktopServices
         PlatformKits.UseJournal(new EventJournal(DataFolder.PathOf(JournalFileName)));
         PlatformKits.Vibration = new CameraShakeVibration();
         PlatformKits.Notifications = new LocalNotificationKit(DataFolder.PathOf(LocalNotificationKit.ScheduleFileName), DBusDesktopNotifier.FromEnvironment());
+        PlatformKits.Social = new OfflineSocialKit(Environment.UserName, DataFolder.PathOf(FriendsFile.FileName));
         var settings = ServiceSettings.Load(ContentPaths.Combine("settings.json"));
         GlobalSettings.Current = settings;
         SettingsController.DevelopmentCheats = settings.developmentCheats;

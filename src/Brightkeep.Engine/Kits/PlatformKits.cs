@@ -46,6 +46,13 @@ public static class PlatformKits
         set => S.Notifications = value;
     }
 
+    /// <summary>The social network's account: login, profile, portrait and friends.</summary>
+    public static ISocialKit Social
+    {
+        get => S.Social;
+        set => S.Social = value;
+    }
+
     /// <summary>Where the analytics kits below write; set with <see cref="UseJournal"/>.</summary>
     public static EventJournal Journal => S.Journal;
 
@@ -83,6 +90,7 @@ public static class PlatformKits
         public IAdvertisingKit Advertising = new SimulatedAdvertisingKit(
             [new() { Network = AdNetwork.AdMob, LoadSeconds = 0 }, new() { Network = AdNetwork.Audience, LoadSeconds = 0 }, new() { Network = AdNetwork.Vantor, LoadSeconds = 0 }]);
         public ILocalNotificationKit Notifications = new LocalNotificationKit(null, new RecordingDesktopNotifier());
+        public ISocialKit Social = new InMemorySocialKit();
         public EventJournal Journal = null!;
         public ISocialAnalyticsKit SocialAnalytics = null!;
         public IAttributionKit Attribution = null!;

@@ -38,6 +38,10 @@ public static class GameServices
             return existing.GameObject;
         var services = new GameObject(ObjectName, scene);
         Plan.Start(services);
+
+        // The build's social switches and ids, which the settings component answers for.
+        if (services.GetComponent<SettingsController>() is { } switches)
+            switches.settings = GlobalSettings.Current.SocialSwitches();
         services.KeepAcrossSceneLoads();
         Widgets.FPSometr.CreateIfEnabled();
         return services;

@@ -226,6 +226,24 @@ public sealed class FBHandler : Component
         });
     }
 
+    /// <summary>The player asked to connect the social account, with the permissions asked for.</summary>
+    public void LogSocialLoginStartEvent(IReadOnlyList<string> permissions) =>
+        SendSocial("fb_mobile_login_start", new() { ["permissions"] = string.Join(",", permissions) });
+
+    /// <summary>How the login ended; a connected account is also an attribution "af_login".</summary>
+    public void LogSocialLoginEvent(SocialLoginOutcome outcome)
+    {
+        var result = outcome switch
+        {
+            SocialLoginOutcome.LoggedIn => "success",
+            SocialLoginOutcome.Cancelled => "cancel",
+            _ => "error",
+        };
+        SendSocial("fb_mobile_login_complete", new() { ["2_result"] = result });
+        if (outcome == SocialLoginOutcome.LoggedIn)
+            Attribution.TrackEvent("af_login", new Dictionary<string, string>());
+    }
+
     protected override void Awake() => instance = this;
 
     protected override void OnEnable()

@@ -41,6 +41,14 @@ public sealed class ServiceSettings
 
     /// <summary>Show the frames per second in a corner of the view.</summary>
     public bool showFps { get; set; }
+    /// <summary>The social network's switches and ids as the player's settings hold them.</summary>
+    public Mechanisms.Settings SocialSwitches() => new()
+    {
+        socialLoginOn = socialLoginOn,
+        socialTestApp = socialTestApp,
+        socialAppId = socialAppId,
+        socialAppId_Test = socialAppId_Test,
+    };
 
     public override string ToString() => $"ServiceSettings(applicationId={applicationId}, developer key {(attributionDevKey.Length > 0 ? "set" : "unset")})";
 

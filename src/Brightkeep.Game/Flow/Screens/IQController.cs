@@ -46,36 +46,44 @@ public sealed class IQController : Component
 
     public float CurIQChanges => curIQChanges;
 
-    public static List<CharactersIQ.IQData> GetNeedeList(ListType type) => type switch
+    /// <summary>The list the overtaken screen, the reminder and the picture panel show.</summary>
+    public static ListType curListType
     {
-        ListType.CHARACTERS => R.Characters,
-        ListType.FRIENDS => R.Friends,
-        _ => R.Whole,
-    };
+        get => (ListType)IQRankings.curListType;
+        set => IQRankings.curListType = (IQRankings.ListType)value;
+    }
+
+    /// <summary>The connected player's name and portrait, or null.</summary>
+    public static SocialAccount.PlayerInfo? playerInfo => SocialAccount.playerInfo;
+
+    /// <summary>Raised after a successful connection of the social account.</summary>
+    public static event Action? FBLogedinEvent
+    {
+        add => SocialAccount.FBLogedinEvent += value;
+        remove => SocialAccount.FBLogedinEvent -= value;
+    }
+
+    public static List<CharactersIQ.IQData> GetNeedeList(ListType type) => IQRankings.GetNeedeList((IQRankings.ListType)type);
 
     public static float GetMyCurIQ() => SaveLoad.GetIQ();
 
-    public static int GetNearestLeaderIndex(ListType type)
-    {
-        var score = (int)GetMyCurIQ();
-        return GetNeedeList(type).FindIndex(d => d.IQ > score);
-    }
+    public static int GetNearestLeaderIndex(ListType type) => IQRankings.GetNearestLeaderIndex((IQRankings.ListType)type);
 
-    public static int GetNearestOutsiderIndex(ListType type)
-    {
-        var score = (int)GetMyCurIQ();
-        return GetNeedeList(type).FindLastIndex(d => d.IQ < score);
-    }
+    public static int GetNearestOutsiderIndex(ListType type) => IQRankings.GetNearestOutsiderIndex((IQRankings.ListType)type);
 
-    public static CharactersIQ.IQData GetOpponentByIndex(int index, ListType type)
-    {
-        var list = GetNeedeList(type);
-        return index >= 0 && index < list.Count ? list[index] : new CharactersIQ.IQData { Name = "Not exists", IQ = 0 };
-    }
+    public static CharactersIQ.IQData GetOpponentByIndex(int index, ListType type) => IQRankings.GetOpponentByIndex(index, (IQRankings.ListType)type);
 
-    public static int GetOpponentsQuantity() => R.Characters.Count - 1;
+    public static int GetOpponentsQuantity() => IQRankings.GetOpponentsQuantity();
 
-    public static int IQDataSorter(CharactersIQ.IQData a, CharactersIQ.IQData b) => a.IQ.CompareTo(b.IQ);
+    public static int IQDataSorter(CharactersIQ.IQData a, CharactersIQ.IQData b) => IQRankings.IQDataSorter(a, b);
+
+    /// <summary>The social name, once connected.</summary>
+    public static string GetMyName() => SocialAccount.playerInfo?.name ?? "";
+
+    /// <summary>The connect control of the win screen and the ranking list.</summary>
+    public void FBConnect() => SocialAccount.FBConnect(FBConnectRevardCoins);
+
+    public void InitPlayerInfo() => SocialAccount.InitPlayerInfo();
 
     public void Win(WinLooseCondition.Condition condition)
     {
@@ -111,17 +119,14 @@ public sealed class IQController : Component
     protected override void Awake()
     {
         R.Instance = this;
-        if (R.Built)
+        SocialAccount.ConnectBonus = FBConnectRevardCoins;
+        SocialAccount.InitPlayerInfo();
+        if (IQRankings.CharactersBuilt)
             return;
-        R.Built = true;
         charactersIQ ??= [CharactersIQ.Load(Engine.Hosting.ContentPaths.Combine(CharactersFile))];
-        R.Characters.AddRange(charactersIQ.SelectMany(c => c.IQDatas));
-        R.Characters.Sort(IQDataSorter);
-        R.Whole.AddRange(R.Characters);
-        R.Whole.AddRange(R.Friends);
-        R.Whole.Sort(IQDataSorter);
-        Log.Info($"{R.Characters.Count} CHARACTERS");
-        Log.Info(R.Whole.Count.ToString(CultureInfo.InvariantCulture));
+        IQRankings.BuildCharacters(charactersIQ.SelectMany(c => c.IQDatas));
+        Log.Info($"{IQRankings.Characters.Count} CHARACTERS");
+        Log.Info(IQRankings.GetNeedeList(IQRankings.ListType.WHOLE).Count.ToString(CultureInfo.InvariantCulture));
     }
 
     protected override void OnEnable()
@@ -144,13 +149,9 @@ public sealed class IQController : Component
             R.Instance = null;
     }
 
-    /// <summary>This run's ranking lists, built once from the cast; friends come with the social account.</summary>
+    /// <summary>The level's controller; the ranking lists themselves live with the social account.</summary>
     sealed class Rankings
     {
         public IQController? Instance;
-        public bool Built;
-        public readonly List<CharactersIQ.IQData> Characters = [];
-        public readonly List<CharactersIQ.IQData> Friends = [];
-        public readonly List<CharactersIQ.IQData> Whole = [];
     }
 }

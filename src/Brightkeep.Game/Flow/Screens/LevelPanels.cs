@@ -41,6 +41,7 @@ public static class LevelPanels
         Bind(manager, mainButtons, OfferPanels.PanelType.LIFE, Shop(root, "Life Shop", "LIVES", LittleShop.Type.LIFE, LifePacks, timers));
         Bind(manager, mainButtons, OfferPanels.PanelType.HINT, Shop(root, "Hint Shop", "HINTS", LittleShop.Type.TIP, HintPacks, timers));
         Bind(manager, mainButtons, OfferPanels.PanelType.SHOP, MainShop(root, timers));
+        SocialPanels.Create(root, manager, mainButtons);
         var (waiter, _) = Waiter(root);
         manager.Bind(OfferPanels.PanelType.WAITER, waiter);
         root.GameObject.SetActive(true);

@@ -58,7 +58,7 @@ public static class LevelScreens
         keys.panels = LevelPanels.Create(keys.panelButtons);
         keys.restart = bar.Restart;
 
-        var start = StartScreen(ui);
+        var start = StartScreen(ui, keys.panels.GetComponent<Social.GlobalRatingButtons>()!);
         ui.startScreen = start.Appearer;
         keys.play = start.Play;
         keys.map = Map.LevelMap.Create();
@@ -221,7 +221,7 @@ public static class LevelScreens
         counter.lifeAnimText.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(80, 50);
     }
 
-    static (CanvasGroupAppearer Appearer, Button Play, Button Map) StartScreen(UI ui)
+    static (CanvasGroupAppearer Appearer, Button Play, Button Map) StartScreen(UI ui, Social.GlobalRatingButtons rankings)
     {
         var root = Canvas.Create("Start Screen Canvas", StartSortOrder).GetComponent<RectTransform>()!;
         var (appearer, box) = ScreenBuild.Panel(root, "Start Screen", new Vector2(900, 1100));
@@ -236,6 +236,7 @@ public static class LevelScreens
         var play = ScreenBuild.Button(box, "Play Button", PlayLabel, new Vector2(520, 170), PlayButtonAt, fontSize: 72);
         SettingsButton(box, new Vector2(0, -300), new Vector2(150, 150));
         ScreenBuild.PrivacyLink(box, new Vector2(0, -470));
+        SocialPanels.RankingButton(box, rankings);
         var checker = play.GameObject.AddComponent<StartHealthChecker>();
         checker.ui = ui;
         play.OnClick.AddListener(checker.TryToStartGame);
@@ -245,9 +246,10 @@ public static class LevelScreens
 
     static (CanvasGroupAppearer Appearer, Button Next) WinPanel(RectTransform panels, SceneLoader loader, IQController iq)
     {
-        var (appearer, box) = ScreenBuild.Panel(panels, "Win Panel", new Vector2(880, 1100));
-        UiBuild.Label(box, "Title", WinTitle, 100, Palette.Gold, new Vector2(0, 420));
-        var level = UiBuild.Label(box, "Level", "", 60, Color.White, new Vector2(0, 310));
+        // Tall enough for the sharing row and, under it, the offer to connect.
+        var (appearer, box) = ScreenBuild.Panel(panels, "Win Panel", new Vector2(880, 1360));
+        UiBuild.Label(box, "Title", WinTitle, 100, Palette.Gold, new Vector2(0, 500));
+        var level = UiBuild.Label(box, "Level", "", 60, Color.White, new Vector2(0, 360));
         (iq.winIQ, iq.winChanger) = IQLine(box, 215);
         level.GameObject.AddComponent<LevelNumberText>().text = level;
         var royalty = box.GameObject.AddComponent<RoyaltyHandler>();
@@ -268,6 +270,7 @@ public static class LevelScreens
         var next = ScreenBuild.Button(box, "Next Button", NextLabel, new Vector2(480, 140), MainButtonAt - new Vector2(0, 40), fontSize: 64);
         next.OnClick.AddListener(royalty.JustRoyalty);
         SharePanels.WinButtons(box, iq);
+        SocialPanels.ConnectOffer(box, new Vector2(0, -585));
         return (appearer, next);
     }
 

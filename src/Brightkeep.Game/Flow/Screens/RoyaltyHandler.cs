@@ -36,6 +36,8 @@ public sealed class RoyaltyHandler : Component
     int curRoyalty;
     bool alreadyPressed;
     bool movedOn;
+    OfferPanels.PanelType? rankingPanel;
+    bool rankingPanelShown;
     RoutineHandle? reenable;
     RoutineHandle? counter;
 
@@ -139,8 +141,52 @@ public sealed class RoyaltyHandler : Component
         StartRoutine(MoveOnAfter(CountSeconds));
     }
 
-    /// <summary>What follows the reward: the next level.</summary>
+    /// <summary>
+    /// What follows the reward: the overtaken screen when the level lifted the player past
+    /// someone, now and then a reminder of who is behind, else the next level at once. The
+    /// next level follows when that panel closes.
+    /// </summary>
     public void NextLevelWithAd()
+    {
+        if (movedOn || rankingPanel is not null)
+            return;
+        var (kind, list) = RankingFollowUp.Choose(IQRankings.Friends, IQRankings.Characters, SaveLoad.GetIQ(), SaveLoad.GetAddedIQ(), () => GameRandom.Offers.Value);
+        OfferPanels.PanelType? panel = kind switch
+        {
+            RankingFollowUp.Kind.Overtaken => OfferPanels.PanelType.FBRATINGS,
+            RankingFollowUp.Kind.Reminder => OfferPanels.PanelType.FB_REMINDER,
+            _ => null,
+        };
+        if (panel is { } type)
+        {
+            IQRankings.curListType = list;
+            rankingPanel = type;
+            rankingPanelShown = false;
+            OfferPanelActivator.OpenPanel(type);
+
+            // A scene without the panel must not leave the player stuck on the reward.
+            if (rankingPanelShown)
+                return;
+            rankingPanel = null;
+        }
+
+        MoveOn();
+    }
+
+    /// <summary>The ranking or reminder panel closed: on to the next level.</summary>
+    public void PanelDeactivated(OfferPanels.PanelType type)
+    {
+        if (rankingPanel == type && type is OfferPanels.PanelType.FBRATINGS or OfferPanels.PanelType.FB_REMINDER)
+            MoveOn();
+    }
+
+    void PanelActivated(OfferPanels.PanelType type)
+    {
+        if (rankingPanel == type)
+            rankingPanelShown = true;
+    }
+
+    void MoveOn()
     {
         if (movedOn)
             return;
@@ -156,6 +202,8 @@ public sealed class RoyaltyHandler : Component
 
     protected override void OnEnable()
     {
+        OfferPanels.Activated += PanelActivated;
+        OfferPanels.Deactivated += PanelDeactivated;
         SaveLoad.SetState(SaveLoad.GameState.ON_WIN);
         alreadyPressed = false;
         curRoyalty = WinLooseCondition.instance?.royalty ?? 0;
@@ -163,6 +211,12 @@ public sealed class RoyaltyHandler : Component
             multiplierText.Value = "x" + ((int)GetMultiplier()).ToString(CultureInfo.InvariantCulture);
         if (coinsQuantText is not null)
             coinsQuantText.Value = ((int)(GetMultiplier() * curRoyalty)).ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void OnDisable()
+    {
+        OfferPanels.Activated -= PanelActivated;
+        OfferPanels.Deactivated -= PanelDeactivated;
     }
 
     IEnumerator MoveOnAfter(float seconds)

@@ -61,13 +61,18 @@ public sealed class ScreenshotController : Component
 
     protected override void Awake() => instance = this;
 
-    protected override void OnEnable() => GoalsSignal.GoalsScreenClosed += GoalsScreenClosedEvent;
+    protected override void OnEnable()
+    {
+        GoalsSignal.GoalsScreenClosed += GoalsScreenClosedEvent;
+        SocialShare.Requested += ShareRequested;
+    }
 
     protected override void Start() => mainCamera ??= Camera.Main;
 
     protected override void OnDisable()
     {
         GoalsSignal.GoalsScreenClosed -= GoalsScreenClosedEvent;
+        SocialShare.Requested -= ShareRequested;
         sharing = false;
     }
 
@@ -76,6 +81,9 @@ public sealed class ScreenshotController : Component
         if (instance == this)
             instance = null;
     }
+
+    /// <summary>The ranking screens share what is on screen with their own message.</summary>
+    void ShareRequested(ShareRequest request) => TakeScreenshot(request.Message);
 
     void Begin(System.Drawing.RectangleF? area, string message, Action<ShareOutcome>? done)
     {

@@ -93,6 +93,24 @@ internal sealed class LevelOne : IDisposable
         Host.StepSeconds(0.5f);
     }
 
+    /// <summary>
+    /// After a won level's reward, the overtaken screen or the reminder may stand before the
+    /// next level: presses on past it, if it came.
+    /// </summary>
+    public void PastTheRankings()
+    {
+        Host.StepSeconds(0.5f);
+        foreach (var panel in new[] { OfferPanels.PanelType.FBRATINGS, OfferPanels.PanelType.FB_REMINDER })
+        {
+            if (Host.Scene.FindObjectOfType<OfferPanels>() is { } manager && manager.IsOpen(panel))
+            {
+                Host.StepSeconds(0.5f);
+                Click(Host.Scene.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == Brightkeep.Game.Flow.Screens.SocialPanels.ContinueButton && b.GameObject.ActiveInHierarchy));
+                Host.StepSeconds(2f);
+            }
+        }
+    }
+
     static bool Under(Button button, string panel)
     {
         for (var t = button.Transform; t is not null; t = t.Parent)

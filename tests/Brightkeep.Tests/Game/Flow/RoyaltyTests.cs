@@ -28,6 +28,7 @@ public sealed class RoyaltyTests
         level.Click("Multiply Button");
         level.Click("Next Button");
         level.Host.StepSeconds(2f);
+        level.PastTheRankings();
 
         Assert.Equal(coins + 10, SaveLoad.GetCoins());
         Assert.Equal("Level2$level02", level.Host.Scene.Name);
@@ -49,6 +50,7 @@ public sealed class RoyaltyTests
         level.Host.StepSeconds((float)kit.ShowSeconds + 0.1f);
         level.Click(level.Host.Scene.FindObjectOfType<AdPlaceholder>()!.Close!);
         level.Host.StepSeconds(2f);
+        level.PastTheRankings();
 
         Assert.Equal(coins + 50, SaveLoad.GetCoins());
         Assert.Equal(RoyaltyHandler.MultiplyState.X2, RoyaltyHandler.multState);

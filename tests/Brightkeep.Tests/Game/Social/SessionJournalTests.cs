@@ -40,6 +40,7 @@ public sealed class SessionJournalTests
         var royalty = WinLooseCondition.instance!.royalty;
         level.Click("Multiply Button");
         WatchToTheEnd();
+        level.PastTheRankings();
         Assert.Equal(coins + (2 * royalty), SaveLoad.GetCoins());
 
         // On the next level, a small hint pack from the hint shop.

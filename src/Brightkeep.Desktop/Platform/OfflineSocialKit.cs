@@ -1,0 +1,40 @@
+using Brightkeep.Engine.Kits;
+using Brightkeep.Engine.Storage;
+
+namespace Brightkeep.Desktop.Platform;
+
+/// <summary>
+/// The desktop's social account, which never leaves the machine: connecting makes a local
+/// profile under the system user's name, with a portrait drawn from the initials; friends come
+/// from <see cref="FriendsFile"/>. The connection is remembered in the settings store, as a
+/// network kit remembers its login, so the next start is connected already.
+/// </summary>
+public sealed class OfflineSocialKit(string userName, string friendsPath) : ISocialKit
+{
+    public const string ConnectedKey = "SocialLocalAccount";
+    public const string FallbackName = "Player";
+
+    readonly string name = string.IsNullOrWhiteSpace(userName) ? FallbackName : userName.Trim();
+    readonly List<string> granted = [];
+
+    public bool IsLoggedIn => Prefs.GetInt(ConnectedKey) != 0;
+
+    public IReadOnlyList<string> GrantedPermissions => granted;
+
+    public void LogIn(IReadOnlyList<string> readPermissions, Action<SocialLoginResult> onDone)
+    {
+        Prefs.SetInt(ConnectedKey, 1);
+        Prefs.Save();
+        granted.Clear();
+        granted.Add("public_profile");
+        granted.AddRange(readPermissions.Where(p => p != "public_profile"));
+        onDone(new SocialLoginResult(SocialLoginOutcome.LoggedIn, [.. granted]));
+    }
+
+    public void RequestProfile(Action<SocialProfile?> onDone) => onDone(IsLoggedIn ? new SocialProfile("local", name) : null);
+
+    public void RequestPicture(int size, Action<SocialPortrait?> onDone) => onDone(IsLoggedIn ? SocialPortrait.For(name) : null);
+
+    public void RequestFriends(int limit, Action<IReadOnlyList<SocialFriend>?> onDone) =>
+        onDone(IsLoggedIn ? [.. FriendsFile.Read(friendsPath).Take(limit)] : null);
+}
