@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Brightkeep.Engine.Core;
 using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
@@ -54,30 +55,40 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         {
             if (!c.IsTouching || !c.Enabled)
                 continue;
-            var fa = c.FixtureA;
-            var fb = c.FixtureB;
-            if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb || !fa.Body.Enabled || !fb.Body.Enabled)
-                continue;
-            var swap = ca.PhysicsId > cb.PhysicsId;
-            var lo = swap ? cb : ca;
-            var hi = swap ? ca : cb;
-            var key = ((long)lo.PhysicsId << 32) | (uint)hi.PhysicsId;
-            var trigger = fa.IsSensor || fb.IsSensor;
-            ref var touch = ref found.Add();
-            touch.Key = key;
-            touch.Lo = lo;
-            touch.Hi = hi;
-            touch.LoBody = lo.Owner;
-            touch.HiBody = hi.Owner;
-            touch.Trigger = trigger;
-            touch.LoVelocity = lo.Owner?.VelocityBeforeStep ?? Vector2.Zero;
-            touch.HiVelocity = hi.Owner?.VelocityBeforeStep ?? Vector2.Zero;
-            touch.Contact = c;
-            touch.Swap = swap;
+            Found(c.FixtureA, c.FixtureB, c);
+        }
+
+        var triggers = owner.Triggers;
+        for (var i = 0; i < triggers.Count; i++)
+        {
+            ref readonly var pair = ref triggers[i];
+            if (pair.Touching)
+                Found(pair.A, pair.B, null);
         }
 
         SortInto(latest);
         sweptImpulses.Clear();
+    }
+
+    /// <summary>Notes a touching pair of shapes as the pair of their colliders; a trigger pair has no contact.</summary>
+    void Found(Fixture fa, Fixture fb, Contact? c)
+    {
+        if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb || !fa.Body.Enabled || !fb.Body.Enabled)
+            return;
+        var swap = ca.PhysicsId > cb.PhysicsId;
+        var lo = swap ? cb : ca;
+        var hi = swap ? ca : cb;
+        ref var touch = ref found.Add();
+        touch.Key = ((long)lo.PhysicsId << 32) | (uint)hi.PhysicsId;
+        touch.Lo = lo;
+        touch.Hi = hi;
+        touch.LoBody = lo.Owner;
+        touch.HiBody = hi.Owner;
+        touch.Trigger = c is null;
+        touch.LoVelocity = lo.Owner?.VelocityBeforeStep ?? Vector2.Zero;
+        touch.HiVelocity = hi.Owner?.VelocityBeforeStep ?? Vector2.Zero;
+        touch.Contact = c;
+        touch.Swap = swap;
     }
 
     /// <summary>Called by the engine after each solve; keeps the impulses of pairs that may be swept.</summary>

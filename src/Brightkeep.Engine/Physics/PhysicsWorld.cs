@@ -40,7 +40,12 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         Scene = scene;
         world = new World(AVec.Zero);
-        world.ContactManager.ContactFilter = AllowContact;
+
+        // Trigger pairs are kept by the engine (see TriggerPairs); the library keeps only solid ones.
+        world.ContactManager.ContactFilter = AllowSolidContact;
+        Triggers = new TriggerPairs(AllowContact);
+        world.Add(Triggers);
+        world.ContactManager.OnBroadphaseCollision += Triggers.OnNewPair;
         Tracker = new ContactTracker(this);
         world.ContactManager.PostSolve = Tracker.OnPostSolve;
     }
@@ -72,9 +77,11 @@ public sealed partial class PhysicsWorld : IDisposable
     public int ColliderCount => colliders.Count;
 
     /// <summary>Shape pairs the engine is tracking (touching or about to).</summary>
-    public int ContactCount => world.ContactManager.ContactCount;
+    public int ContactCount => world.ContactManager.ContactCount + Triggers.Count;
 
     internal ContactTracker Tracker { get; }
+
+    internal TriggerPairs Triggers { get; }
 
     /// <summary>
     /// Bytes the physics library itself allocated inside its steps on the stepping thread (its
@@ -139,6 +146,7 @@ public sealed partial class PhysicsWorld : IDisposable
         colliders.Clear();
         joints.Clear();
         Tracker.Clear();
+        Triggers.Clear();
         world.Clear();
     }
 
@@ -189,6 +197,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         var attached = rb.Attached.ToArray();
+        Triggers.Forget(body);
         world.Remove(body);
         bodies.Remove(rb);
         rb.Body = null;
@@ -196,6 +205,8 @@ public sealed partial class PhysicsWorld : IDisposable
         rb.Attached.Clear();
         foreach (var col in attached)
         {
+            foreach (var f in col.Fixtures)
+                Triggers.Forget(f);
             col.Fixtures.Clear();
             col.Body = null;
             col.Owner = null;
@@ -235,7 +246,10 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (rb.Body is not { } body)
             return;
-        body.BodyType = NativeType(rb.BodyType);
+        var type = NativeType(rb.BodyType);
+        if (body.BodyType != type)
+            Triggers.Forget(body);
+        body.BodyType = type;
         RefreshMass(rb);
         ApplyContinuous(rb);
 
@@ -251,6 +265,8 @@ public sealed partial class PhysicsWorld : IDisposable
         var on = rb.IsActiveAndEnabled && rb.Simulated;
         if (body.Enabled == on)
             return;
+        if (!on)
+            Triggers.Forget(body);
         body.Enabled = on;
         if (on)
             body.Awake = true;
