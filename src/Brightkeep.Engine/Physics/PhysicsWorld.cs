@@ -84,11 +84,11 @@ public sealed partial class PhysicsWorld : IDisposable
     internal TriggerPairs Triggers { get; }
 
     /// <summary>
-    /// Bytes the physics library itself allocated inside its steps on the stepping thread (its
-    /// trigger overlap test builds helpers anew each call), so a check for garbage can tell the
-    /// library's share from the engine's and the game's.
+    /// Bytes allocated on the stepping thread inside the steps so far: the library's step, the
+    /// engine's work around it, and whatever the contact messages' listeners did. A world at rest
+    /// should add nothing here.
     /// </summary>
-    internal long LibraryAllocatedBytes { get; private set; }
+    internal long StepAllocatedBytes { get; private set; }
 
     internal World Native => world;
 
@@ -105,13 +105,13 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (disposed || dt <= 0f)
             return;
-        PrepareStep(dt);
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        PrepareStep(dt);
         world.Step(dt);
-        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         FinishStep();
         Tracker.Collect();
         Tracker.Deliver();
+        StepAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
     }
 
     public void Dispose()

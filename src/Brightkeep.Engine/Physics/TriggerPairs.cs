@@ -26,8 +26,8 @@ internal sealed class TriggerPairs : Controller
 
     readonly Func<Fixture, Fixture, bool> allowed;
     readonly Dictionary<Fixture, DistanceProxy> proxies = [];
-    readonly Dictionary<(Fixture, int, Fixture, int), int> index = [];
-    Pair[] pairs = new Pair[16];
+    readonly Dictionary<(Fixture, int, Fixture, int), int> index = new(64);
+    Pair[] pairs = new Pair[64];
 
     /// <param name="allowed">The world's own contact filter (ignored collider pairs).</param>
     public TriggerPairs(Func<Fixture, Fixture, bool> allowed) => this.allowed = allowed;
