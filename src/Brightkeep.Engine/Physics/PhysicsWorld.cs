@@ -81,6 +81,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal ContactTracker Tracker { get; }
 
+    /// <summary>The highest id a collider of this world has had; ids are never reused.</summary>
+    internal int HighestColliderId => nextColliderId;
+
     internal TriggerPairs Triggers { get; }
 
     /// <summary>
