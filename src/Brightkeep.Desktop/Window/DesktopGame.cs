@@ -52,12 +52,15 @@ public static class DesktopGame
         using var host = plan.Setup.CreateHost();
         Terminal.ShowLog(beforeHost);
         DesktopServices.Configure();
+        // The sound card opens while the window does: each waits on its own driver for a good
+        // part of the start, and neither needs the other.
+        var audioOpening = Task.Run(RaylibAudioDevice.OpenOrSilent);
         using var window = new GameWindow();
         window.Open();
         using var target = new ViewTarget();
         using var renderer = new RaylibRenderer(target);
         host.Renderer = renderer;
-        var audio = RaylibAudioDevice.OpenOrSilent();
+        var audio = audioOpening.GetAwaiter().GetResult();
         AudioSystem.Use(audio);
         var autoplayPointer = autoplay is null ? null : new ScriptedInput();
         IInputSource pointer = script is null ? new MouseInput(GameWindow.Fit) : new ScriptInput(script);
