@@ -30,6 +30,12 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly List<Rigidbody2D> bodies = [];
     readonly List<Collider2D> colliders = [];
     readonly List<HingeJoint2D> joints = [];
+
+    /// <summary>
+    /// The tracker's hook for impulses of swept pairs. The library calls it for every touching pair
+    /// after every solve, so it is handed over only for steps where some body is swept at all.
+    /// </summary>
+    readonly nkast.Aether.Physics2D.Dynamics.PostSolveDelegate sweptImpulses;
     float unitsPerMetre = DefaultUnitsPerMetre;
     int nextColliderId;
     int appliedMatrixVersion = -1;
@@ -47,7 +53,7 @@ public sealed partial class PhysicsWorld : IDisposable
         world.Add(Triggers);
         world.ContactManager.OnBroadphaseCollision += Triggers.OnNewPair;
         Tracker = new ContactTracker(this);
-        world.ContactManager.PostSolve = Tracker.OnPostSolve;
+        sweptImpulses = Tracker.OnPostSolve;
     }
 
     public Scene Scene { get; }
@@ -296,11 +302,13 @@ public sealed partial class PhysicsWorld : IDisposable
         ConnectJoints();
 
         var gravity = Physics2D.Gravity;
+        var swept = ContinuousByDefault;
         foreach (var rb in bodies)
         {
             var body = rb.Body!;
             if (!body.Enabled)
                 continue;
+            swept |= !body.IgnoreCCD;
             rb.VelocityBeforeStep = FromNative(body.LinearVelocity);
             if (body.BodyType == BodyType.Dynamic && rb.GravityScale != 1f && rb.GravityScale != 0f && body.Awake)
                 body.ApplyForce(ToNative(gravity * rb.GravityScale) * body.Mass, body.WorldCenter);
@@ -343,6 +351,8 @@ public sealed partial class PhysicsWorld : IDisposable
                 }
             }
         }
+
+        world.ContactManager.PostSolve = swept ? sweptImpulses : null;
     }
 
     void ApplyProjectSettings()
