@@ -51,10 +51,11 @@ public static class DesktopGame
         // everything the desktop plugs in is plugged in from here on, into this host.
         using var host = plan.Setup.CreateHost();
         Terminal.ShowLog(beforeHost);
-        DesktopServices.Configure();
+
         // The sound card opens while the window does: each waits on its own driver for a good
         // part of the start, and neither needs the other.
         var audioOpening = Task.Run(RaylibAudioDevice.OpenOrSilent);
+        DesktopServices.Configure();
         using var window = new GameWindow();
         window.Open();
         using var target = new ViewTarget();
