@@ -1,5 +1,12 @@
 using BenchmarkDotNet.Running;
 using Brightkeep.Bench;
+using Brightkeep.Bench.Frames;
+
+if (args is ["ratios", .. var cases])
+{
+    FrameRatios.Run(Console.Out, cases);
+    return;
+}
 
 var summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 ResultsArchive.Keep(summaries);

@@ -53,5 +53,10 @@ public sealed class BareWorld
 
     public int ContactCount => world.ContactManager.ContactCount;
 
+    /// <summary>Dynamic bodies still awake: a pile that never sleeps costs a full solve every step.</summary>
+    public int AwakeBodies => Awake(world);
+
+    public static int Awake(World world) => world.BodyList.Count(b => b.BodyType == BodyType.Dynamic && b.Awake && b.Enabled);
+
     public void Step(float dt) => world.Step(dt);
 }

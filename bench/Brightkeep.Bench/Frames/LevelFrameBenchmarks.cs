@@ -40,26 +40,32 @@ public class LevelFrameBenchmarks
     [IterationSetup]
     public void Load()
     {
-        var parts = Case.Split(' ');
+        host = Open(Case);
+
+        // The first second settles a basin and gets a replay going; steady frames come after it.
+        host.StepFrames(60);
+        bare = BareWorld.CopyOf(host.Scene.Physics);
+    }
+
+    /// <summary>A headless game on the case: the basin, or the level replaying its first stored solution.</summary>
+    public static HeadlessHost Open(string name)
+    {
+        var parts = name.Split(' ');
         if (parts.Length == 2)
         {
             var level = FluidBodyBenchmarks.Basin(parts[0], int.Parse(parts[1], CultureInfo.InvariantCulture));
             var setup = GameSetup.For(new BuildList([new BuildEntry("Basin")]), ContentPaths.Root);
             setup.Scenes.Register("Basin", scene => setup.Loader.LoadText(scene, level, "basin.json"));
-            host = setup.CreateHeadless();
-            host.Load(0);
-        }
-        else
-        {
-            host = GameSetup.Load(ContentPaths.Root).CreateHeadless();
-            host.Load(Case);
-            var path = LevelData.ForScene(Case, ContentPaths.Root)?.SolutionsList().FirstOrDefault() ?? [];
-            SolutionPlayer.Attach(host.Scene, host.Pointer, path);
+            var basin = setup.CreateHeadless();
+            basin.Load(0);
+            return basin;
         }
 
-        // The first second settles a basin and gets a replay going; steady frames come after it.
-        host.StepFrames(60);
-        bare = BareWorld.CopyOf(host.Scene.Physics);
+        var game = GameSetup.Load(ContentPaths.Root).CreateHeadless();
+        game.Load(name);
+        var path = LevelData.ForScene(name, ContentPaths.Root)?.SolutionsList().FirstOrDefault() ?? [];
+        SolutionPlayer.Attach(game.Scene, game.Pointer, path);
+        return game;
     }
 
     [IterationCleanup]

@@ -52,6 +52,10 @@ public static class DesktopGame
         // everything the desktop plugs in is plugged in from here on, into this host.
         using var host = plan.Setup.CreateHost();
         Terminal.ShowLog(beforeHost);
+
+        // The sound card opens while the window does: each waits on its own driver for a good
+        // part of the start, and neither needs the other.
+        var audioOpening = Task.Run(RaylibAudioDevice.OpenOrSilent);
         DesktopServices.Configure();
         if (options.ShowFps)
             FPSometr.Shown = true;
@@ -60,7 +64,7 @@ public static class DesktopGame
         using var target = new ViewTarget();
         using var renderer = new RaylibRenderer(target);
         host.Renderer = renderer;
-        var audio = RaylibAudioDevice.OpenOrSilent();
+        var audio = audioOpening.GetAwaiter().GetResult();
         AudioSystem.Use(audio);
         var autoplayPointer = autoplay is null ? null : new ScriptedInput();
         IInputSource pointer = script is null ? new MouseInput(GameWindow.Fit) : new ScriptInput(script);

@@ -49,6 +49,13 @@ public abstract class Collider2D : Component, IKeptAcrossLoads
     internal Vector3 SyncedScale { get; set; }
 
     /// <summary>
+    /// The local pose this collider had when its frame on its body was last looked at, while it
+    /// sits on a direct child of the body's object: unchanged, and the body's own scale and
+    /// rotation unchanged, its frame cannot have moved.
+    /// </summary>
+    internal (Vector3 Position, Quaternion Rotation, Vector3 Scale)? CheckedLocalPose { get; set; }
+
+    /// <summary>
     /// A trigger reports overlaps instead of colliding. As with the engine's sensors, an overlap is
     /// reported only when at least one of the two bodies is dynamic: a kinematic platform passing a
     /// static trigger is not.

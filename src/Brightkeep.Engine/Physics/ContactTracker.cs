@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Brightkeep.Engine.Core;
 using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
@@ -35,6 +36,11 @@ internal sealed class ContactTracker(PhysicsWorld owner)
     readonly TouchList found = new();
     long[] foundKeys = new long[64];
     int[] foundOrder = new int[64];
+    long[] spareKeys = [];
+    int[] spareOrder = [];
+
+    /// <summary>Below this many pairs a comparison sort is as quick.</summary>
+    const int RadixFrom = 128;
 
     /// <summary>The report and the point arrays (one per length) refilled while reports are reused.</summary>
     readonly Collision2D shared = new();
@@ -54,30 +60,38 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         {
             if (!c.IsTouching || !c.Enabled)
                 continue;
-            var fa = c.FixtureA;
-            var fb = c.FixtureB;
-            if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb || !fa.Body.Enabled || !fb.Body.Enabled)
-                continue;
-            var swap = ca.PhysicsId > cb.PhysicsId;
-            var lo = swap ? cb : ca;
-            var hi = swap ? ca : cb;
-            var key = ((long)lo.PhysicsId << 32) | (uint)hi.PhysicsId;
-            var trigger = fa.IsSensor || fb.IsSensor;
-            ref var touch = ref found.Add();
-            touch.Key = key;
-            touch.Lo = lo;
-            touch.Hi = hi;
-            touch.LoBody = lo.Owner;
-            touch.HiBody = hi.Owner;
-            touch.Trigger = trigger;
-            touch.LoVelocity = lo.Owner?.VelocityBeforeStep ?? Vector2.Zero;
-            touch.HiVelocity = hi.Owner?.VelocityBeforeStep ?? Vector2.Zero;
-            touch.Contact = c;
-            touch.Swap = swap;
+            Found(c.FixtureA, c.FixtureB, c);
+        }
+
+        var triggers = owner.Triggers;
+        for (var i = 0; i < triggers.Count; i++)
+        {
+            ref readonly var pair = ref triggers[i];
+            if (pair.Touching)
+                Found(pair.A, pair.B, null);
         }
 
         SortInto(latest);
         sweptImpulses.Clear();
+    }
+
+    /// <summary>Notes a touching pair of shapes as the pair of their colliders; a trigger pair has no contact.</summary>
+    void Found(Fixture fa, Fixture fb, Contact? c)
+    {
+        if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb || !fa.Body.Enabled || !fb.Body.Enabled)
+            return;
+        var swap = ca.PhysicsId > cb.PhysicsId;
+        var lo = swap ? cb : ca;
+        var hi = swap ? ca : cb;
+        ref var touch = ref found.Add();
+        touch.Key = ((long)lo.PhysicsId << 32) | (uint)hi.PhysicsId;
+        touch.Lo = lo;
+        touch.Hi = hi;
+        touch.LoBody = lo.Owner;
+        touch.HiBody = hi.Owner;
+        touch.Trigger = c is null;
+        touch.Contact = c;
+        touch.Swap = swap;
     }
 
     /// <summary>Called by the engine after each solve; keeps the impulses of pairs that may be swept.</summary>
@@ -195,7 +209,7 @@ internal sealed class ContactTracker(PhysicsWorld owner)
             foundOrder[k] = k;
         }
 
-        Array.Sort(foundKeys, foundOrder, 0, count);
+        SortKeys(count);
         var cursor = 0;
         for (var k = 0; k < count;)
         {
@@ -222,6 +236,58 @@ internal sealed class ContactTracker(PhysicsWorld owner)
 
             k = end;
         }
+    }
+
+    /// <summary>
+    /// Sorts the first <paramref name="count"/> keys with their places. Thousands of pairs are
+    /// sorted every step, and their keys are two small ids: a radix sort over the bits the ids use
+    /// takes a few passes where a comparison sort takes a dozen; both leave the same order, as
+    /// pieces of one pair are put back in found order afterwards.
+    /// </summary>
+    void SortKeys(int count)
+    {
+        var bits = 32 - int.LeadingZeroCount(Math.Max(1, owner.HighestColliderId));
+        if (count < RadixFrom || bits > 28)
+        {
+            Array.Sort(foundKeys, foundOrder, 0, count);
+            return;
+        }
+
+        if (spareKeys.Length < foundKeys.Length)
+        {
+            spareKeys = new long[foundKeys.Length];
+            spareOrder = new int[foundKeys.Length];
+        }
+
+        // Both ids fit in bits: pack them side by side, then sort byte by byte from the lowest.
+        var keys = foundKeys;
+        for (var k = 0; k < count; k++)
+            keys[k] = ((keys[k] >> 32) << bits) | (keys[k] & 0xFFFFFFFFL);
+        var order = foundOrder;
+        var toKeys = spareKeys;
+        var toOrder = spareOrder;
+        Span<int> starts = stackalloc int[256];
+        for (var shift = 0; shift < 2 * bits; shift += 8)
+        {
+            starts.Clear();
+            for (var k = 0; k < count; k++)
+                starts[(int)((keys[k] >> shift) & 0xFF)]++;
+            var sum = 0;
+            for (var d = 0; d < 256; d++)
+                (starts[d], sum) = (sum, sum + starts[d]);
+            for (var k = 0; k < count; k++)
+            {
+                var to = starts[(int)((keys[k] >> shift) & 0xFF)]++;
+                toKeys[to] = keys[k];
+                toOrder[to] = order[k];
+            }
+
+            (keys, toKeys) = (toKeys, keys);
+            (order, toOrder) = (toOrder, order);
+        }
+
+        (foundKeys, spareKeys) = (keys, toKeys);
+        (foundOrder, spareOrder) = (order, toOrder);
     }
 
     /// <summary>Appends the contact's points (normals from the lower collider toward the higher); returns how many.</summary>
@@ -286,7 +352,10 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         collision.Collider = loSide ? t.Hi : t.Lo;
         collision.OtherCollider = loSide ? t.Lo : t.Hi;
         collision.Contacts = Facing(points, loSide, reuse ? PointArray(points.Length) : null);
-        collision.RelativeVelocity = loSide ? t.HiVelocity - t.LoVelocity : t.LoVelocity - t.HiVelocity;
+        // Read only for a report someone hears; set before the step and untouched since.
+        var loVelocity = t.LoBody?.VelocityBeforeStep ?? Vector2.Zero;
+        var hiVelocity = t.HiBody?.VelocityBeforeStep ?? Vector2.Zero;
+        collision.RelativeVelocity = loSide ? hiVelocity - loVelocity : loVelocity - hiVelocity;
         return collision;
     }
 
@@ -384,8 +453,6 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         /// <summary>Where the pair's points (normals from Lo toward Hi) start in its list's point store.</summary>
         public int PointStart;
         public int PointCount;
-        public Vector2 LoVelocity;
-        public Vector2 HiVelocity;
     }
 
     /// <summary>A reused, growing array of pairs and the points read for them.</summary>

@@ -149,6 +149,7 @@ public sealed partial class PhysicsWorld
             };
             body.Add(f);
             col.Fixtures.Add(f);
+            Triggers.Track(f);
         }
 
         shapeScratch.Clear();
@@ -163,6 +164,8 @@ public sealed partial class PhysicsWorld
                 body.Remove(f);
         }
 
+        foreach (var f in col.Fixtures)
+            Triggers.Forget(f);
         col.Fixtures.Clear();
     }
 
@@ -178,6 +181,8 @@ public sealed partial class PhysicsWorld
             f.CollidesWith = collidesWith;
         }
     }
+
+    static bool AllowSolidContact(Fixture a, Fixture b) => !a.IsSensor && !b.IsSensor && AllowContact(a, b);
 
     static bool AllowContact(Fixture a, Fixture b) =>
         !(a.Tag is Collider2D ca && b.Tag is Collider2D cb && ca.Ignores(cb));

@@ -122,6 +122,13 @@ public sealed partial class PhysicsWorld
         }
         else if (col.Owner is { } owner && (owner.FrameDirty || col.Transform != owner.Transform))
         {
+            // A thousand lava drops each carry their kill trigger on a child: working out the
+            // child's frame every step would cost more than the rest of readying the bodies.
+            var t = col.Transform;
+            var local = t.Parent == owner.Transform ? (t.LocalPosition, t.LocalRotation, t.LocalScale) : default((Vector3, Quaternion, Vector3)?);
+            if (!owner.FrameDirty && local is not null && local == col.CheckedLocalPose)
+                return;
+            col.CheckedLocalPose = local;
             if (!FrameOf(col).Near(col.Frame, FrameTolerance))
                 Rebuild(col);
         }

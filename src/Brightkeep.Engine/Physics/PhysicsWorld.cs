@@ -30,6 +30,12 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly List<Rigidbody2D> bodies = [];
     readonly List<Collider2D> colliders = [];
     readonly List<HingeJoint2D> joints = [];
+
+    /// <summary>
+    /// The tracker's hook for impulses of swept pairs. The library calls it for every touching pair
+    /// after every solve, so it is handed over only for steps where some body is swept at all.
+    /// </summary>
+    readonly nkast.Aether.Physics2D.Dynamics.PostSolveDelegate sweptImpulses;
     float unitsPerMetre = DefaultUnitsPerMetre;
     int nextColliderId;
     int appliedMatrixVersion = -1;
@@ -40,9 +46,14 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         Scene = scene;
         world = new World(AVec.Zero);
-        world.ContactManager.ContactFilter = AllowContact;
+
+        // Trigger pairs are kept by the engine (see TriggerPairs); the library keeps only solid ones.
+        world.ContactManager.ContactFilter = AllowSolidContact;
+        Triggers = new TriggerPairs(AllowContact);
+        world.Add(Triggers);
+        world.ContactManager.OnBroadphaseCollision += Triggers.OnNewPair;
         Tracker = new ContactTracker(this);
-        world.ContactManager.PostSolve = Tracker.OnPostSolve;
+        sweptImpulses = Tracker.OnPostSolve;
     }
 
     public Scene Scene { get; }
@@ -72,16 +83,21 @@ public sealed partial class PhysicsWorld : IDisposable
     public int ColliderCount => colliders.Count;
 
     /// <summary>Shape pairs the engine is tracking (touching or about to).</summary>
-    public int ContactCount => world.ContactManager.ContactCount;
+    public int ContactCount => world.ContactManager.ContactCount + Triggers.Count;
 
     internal ContactTracker Tracker { get; }
 
+    /// <summary>The highest id a collider of this world has had; ids are never reused.</summary>
+    internal int HighestColliderId => nextColliderId;
+
+    internal TriggerPairs Triggers { get; }
+
     /// <summary>
-    /// Bytes the physics library itself allocated inside its steps on the stepping thread (its
-    /// trigger overlap test builds helpers anew each call), so a check for garbage can tell the
-    /// library's share from the engine's and the game's.
+    /// Bytes allocated on the stepping thread inside the steps so far: the library's step, the
+    /// engine's work around it, and whatever the contact messages' listeners did. A world at rest
+    /// should add nothing here.
     /// </summary>
-    internal long LibraryAllocatedBytes { get; private set; }
+    internal long StepAllocatedBytes { get; private set; }
 
     internal World Native => world;
 
@@ -98,13 +114,13 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (disposed || dt <= 0f)
             return;
-        PrepareStep(dt);
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        PrepareStep(dt);
         world.Step(dt);
-        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         FinishStep();
         Tracker.Collect();
         Tracker.Deliver();
+        StepAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
     }
 
     public void Dispose()
@@ -139,6 +155,7 @@ public sealed partial class PhysicsWorld : IDisposable
         colliders.Clear();
         joints.Clear();
         Tracker.Clear();
+        Triggers.Clear();
         world.Clear();
     }
 
@@ -189,6 +206,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         var attached = rb.Attached.ToArray();
+        Triggers.Forget(body);
         world.Remove(body);
         bodies.Remove(rb);
         rb.Body = null;
@@ -196,6 +214,8 @@ public sealed partial class PhysicsWorld : IDisposable
         rb.Attached.Clear();
         foreach (var col in attached)
         {
+            foreach (var f in col.Fixtures)
+                Triggers.Forget(f);
             col.Fixtures.Clear();
             col.Body = null;
             col.Owner = null;
@@ -235,7 +255,10 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (rb.Body is not { } body)
             return;
-        body.BodyType = NativeType(rb.BodyType);
+        var type = NativeType(rb.BodyType);
+        if (body.BodyType != type)
+            Triggers.Forget(body);
+        body.BodyType = type;
         RefreshMass(rb);
         ApplyContinuous(rb);
 
@@ -251,6 +274,8 @@ public sealed partial class PhysicsWorld : IDisposable
         var on = rb.IsActiveAndEnabled && rb.Simulated;
         if (body.Enabled == on)
             return;
+        if (!on)
+            Triggers.Forget(body);
         body.Enabled = on;
         if (on)
             body.Awake = true;
@@ -277,11 +302,13 @@ public sealed partial class PhysicsWorld : IDisposable
         ConnectJoints();
 
         var gravity = Physics2D.Gravity;
+        var swept = ContinuousByDefault;
         foreach (var rb in bodies)
         {
             var body = rb.Body!;
             if (!body.Enabled)
                 continue;
+            swept |= !body.IgnoreCCD;
             rb.VelocityBeforeStep = FromNative(body.LinearVelocity);
             if (body.BodyType == BodyType.Dynamic && rb.GravityScale != 1f && rb.GravityScale != 0f && body.Awake)
                 body.ApplyForce(ToNative(gravity * rb.GravityScale) * body.Mass, body.WorldCenter);
@@ -324,6 +351,8 @@ public sealed partial class PhysicsWorld : IDisposable
                 }
             }
         }
+
+        world.ContactManager.PostSolve = swept ? sweptImpulses : null;
     }
 
     void ApplyProjectSettings()

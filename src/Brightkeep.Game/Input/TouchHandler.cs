@@ -156,8 +156,7 @@ public sealed class TouchHandler : Component
             var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(before, now) / SwipeStep));
             for (var i = 1; i <= steps; i++)
             {
-                results.Clear();
-                results.AddRange(Physics2D.OverlapPoint(Vector2.Lerp(before, now, (float)i / steps), contactFilter));
+                Physics2D.OverlapPoint(Vector2.Lerp(before, now, (float)i / steps), contactFilter, results);
                 foreach (var collider in results)
                     collider.GameObject.GetComponent<ISwipeable>()?.Swipe();
             }

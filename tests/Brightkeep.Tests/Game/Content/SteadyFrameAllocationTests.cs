@@ -9,8 +9,8 @@ namespace Brightkeep.Tests.Game.Content;
 /// A running level makes no garbage frame after frame: after its first second, the frames of a
 /// shipped level (left alone, or replaying its first stored solution) allocate nothing unless
 /// something happens in them (a press, a sound starting, a drop spawned, the end screen), so the
-/// collector never pauses a level mid-pour. Counts bytes, never time. What the physics library
-/// allocates inside its own step (its trigger overlap test) is left out: it is the library's.
+/// collector never pauses a level mid-pour. Counts bytes, never time, and counts everything on
+/// the frame's thread, the physics library's step included (its trigger pairs are the engine's now).
 /// </summary>
 public class SteadyFrameAllocationTests
 {
@@ -52,20 +52,54 @@ public class SteadyFrameAllocationTests
             $"{scene} ({(replaying ? "replaying" : "idle")}): {allocating} of {MeasuredFrames} frames allocate, {bytes / MeasuredFrames} bytes a frame on average");
     }
 
-    /// <summary>How many frames allocated anything outside the physics library's step, and how many bytes in all.</summary>
-    static (int Allocating, long Bytes) MeasureFrames(HeadlessHost host)
+    /// <summary>
+    /// A pool of drops at rest steps without garbage: thousands of touching pairs, drops dozing
+    /// off and waking, and (for lava) a kill trigger on every drop. Only the surface's meshes may
+    /// still grow now and then as a drop slips from one cloud to the next.
+    /// </summary>
+    [Theory]
+    [InlineData("Water")]
+    [InlineData("Lava")]
+    public void A_basin_at_rest_steps_without_allocating(string body)
     {
+        var setup = GameSetup.For(new BuildList([new BuildEntry("Basin")]), ContentPaths.Root);
+        setup.Scenes.Register("Basin", scene => setup.Loader.LoadText(scene, Basin(body, 400), "basin.json"));
+        using var host = setup.CreateHeadless();
+        host.Load(0);
+        Assert.True(host.Host.LoadError is null, host.Host.LoadError);
+        host.StepFrames(300);
+
         var physics = host.Scene.Physics;
+        var stepped = physics.StepAllocatedBytes;
+        var (allocating, bytes) = MeasureFrames(host, 120);
+
+        Assert.Equal(0, physics.StepAllocatedBytes - stepped);
+        Assert.True(allocating <= 120 / 20, $"{body}: {allocating} of 120 frames allocate, {bytes} bytes in all");
+    }
+
+    /// <summary>A stone basin 6 wide with the body as a block in it.</summary>
+    static string Basin(string body, int particles) => $$"""
+        { "objects": [
+          { "template": "Wall", "position": [0, -7], "scale": [6.5, 0.6] },
+          { "template": "Wall", "position": [-3.1, -4], "scale": [0.6, 6] },
+          { "template": "Wall", "position": [3.1, -4], "scale": [0.6, 6] },
+          { "template": "{{body}}", "name": "body",
+            "fluid": { "region": { "center": [0, -5.4], "size": [5.6, 2.4] }, "count": {{particles}} } }
+        ] }
+        """;
+
+    /// <summary>How many frames allocated anything, and how many bytes in all.</summary>
+    static (int Allocating, long Bytes) MeasureFrames(HeadlessHost host, int frames = MeasuredFrames)
+    {
         var allocating = 0;
         var bytes = 0L;
-        for (var i = 0; i < MeasuredFrames; i++)
+        for (var i = 0; i < frames; i++)
         {
-            var library = physics.LibraryAllocatedBytes;
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.StepFrame();
-            var ours = GC.GetAllocatedBytesForCurrentThread() - before - (physics.LibraryAllocatedBytes - library);
-            bytes += ours;
-            if (ours > 0)
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes += allocated;
+            if (allocated > 0)
                 allocating++;
         }
 
