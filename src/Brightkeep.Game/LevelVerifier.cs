@@ -47,12 +47,14 @@ public static class LevelVerifier
             }
 
             var paths = record.SolutionsList();
+            var holds = record.HoldsList();
             for (var i = 0; i < paths.Count; i++)
-                yield return Verify(setup, entry.Name, i, paths[i]);
+                yield return Verify(setup, entry.Name, i, paths[i], holds[i]);
         }
     }
 
-    public static Outcome Verify(GameSetup setup, string scene, int solution, int[] path)
+    /// <param name="holds">Seconds each move holds its object (0: until done); null when no move is timed.</param>
+    public static Outcome Verify(GameSetup setup, string scene, int solution, int[] path, float[]? holds = null)
     {
         using var host = setup.CreateHeadless();
 
@@ -61,8 +63,8 @@ public static class LevelVerifier
         host.Load(scene);
         if (host.Host.LoadError is { } error)
             return new Outcome(scene, solution, path, false, error);
-        var player = SolutionPlayer.Attach(host.Scene, host.Pointer, path);
-        var moveTime = (path.Length + 2) * (player.holdLimit + player.settleTime);
+        var player = SolutionPlayer.Attach(host.Scene, host.Pointer, path, holds);
+        var moveTime = ((path.Length + 2) * (player.holdLimit + player.settleTime)) + (holds?.Sum() ?? 0f);
         host.StepUntil(() => player.Finished || LevelEnded(), moveTime);
         host.StepUntil(LevelEnded, SecondsAfterLastMove);
 

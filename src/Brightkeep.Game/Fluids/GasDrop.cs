@@ -60,6 +60,8 @@ public sealed class GasDrop : Component
             activeFansTransforms.Remove(fan);
     }
 
+    void FanSwitched(Fan fan, bool state) => FanSwitchState(fan.Transform, state);
+
     protected override void Start()
     {
         rigidbody2d ??= GetComponent<Rigidbody2D>();
@@ -70,7 +72,13 @@ public sealed class GasDrop : Component
         StartRoutine(Drift());
     }
 
-    protected override void OnDisable() => alreadyDisabled = true;
+    protected override void OnEnable() => Fan.FanSwitchState += FanSwitched;
+
+    protected override void OnDisable()
+    {
+        Fan.FanSwitchState -= FanSwitched;
+        alreadyDisabled = true;
+    }
 
     protected override void OnDestroy() => StopRoutine(dispersal);
 
