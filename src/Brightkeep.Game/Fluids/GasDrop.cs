@@ -94,7 +94,10 @@ public sealed class GasDrop : Component
                 if (rigidbody2d is { } body && activeFansTransforms.Count == 0)
                 {
                     var v = body.Velocity;
-                    var direction = v.LengthSquared() > 1e-8f ? Vector2.Normalize(v) : Vector2.Normalize(velocity);
+                    // A still drop (speed 0) has no direction to fall back on and stays still.
+                    var direction = v.LengthSquared() > 1e-8f ? Vector2.Normalize(v)
+                        : velocity.LengthSquared() > 0f ? Vector2.Normalize(velocity)
+                        : Vector2.Zero;
                     body.Velocity = direction * speed;
                 }
             }

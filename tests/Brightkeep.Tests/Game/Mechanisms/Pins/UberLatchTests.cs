@@ -124,4 +124,20 @@ public class UberLatchTests
         Assert.False(pin.IsBusy());
         Assert.Empty(uses);
     }
+
+    [Theory]
+    [InlineData("""{ "template": "UberPin3", "components": { "UberLatch": { "speed": 0 } } }""", "UberLatch.speed must be above 0")]
+    [InlineData("""{ "template": "UberPin2", "components": { "UberLatch": { "speed": -2 } } }""", "UberLatch.speed must be above 0")]
+    [InlineData("""{ "template": "UberPin3", "children": { "End": { "position": [0, 0] } } }""", "nowhere to go")]
+    [InlineData("""{ "template": "UberPin3", "components": { "UberLatch": { "endPos": "@floor" } } }""", "must sit beside the moving part")]
+    [InlineData("""{ "template": "UberPin4", "components": { "UberLatch": { "startPos": null } } }""", "needs its startPos set")]
+    public void A_two_position_pin_without_what_it_needs_is_refused_with_its_place(string pin, string fault)
+    {
+        var problem = MachineStage.LoadProblem(pin);
+
+        Assert.NotNull(problem);
+        Assert.Contains("stage.json", problem, StringComparison.Ordinal);
+        Assert.Contains("objects[1]", problem, StringComparison.Ordinal);
+        Assert.Contains(fault, problem, StringComparison.Ordinal);
+    }
 }
