@@ -44,8 +44,8 @@ public static class PinArt
             new ArtLayer(ShapeKind.Capsule, Color.FromHex("#15171C")) { Outline = Color.FromHex("#5C6370"), OutlineWidth = 0.08f });
         ArtCatalog.Register(
             Stud,
-            new ArtLayer(ShapeKind.Circle, Color.FromHex("#C98A2E")) { Size = new Vector2(0.5f, 0.5f), Outline = Color.FromHex("#6A4210"), OutlineWidth = 0.1f },
-            new ArtLayer(ShapeKind.Circle, Color.FromHex("#FFE7A8")) { Offset = new Vector2(-0.06f, 0.06f), Size = new Vector2(0.16f, 0.16f) });
+            new ArtLayer(ShapeKind.Circle, Color.FromHex("#C98A2E")) { Size = new Vector2(0.8f, 0.8f), Outline = Color.FromHex("#6A4210"), OutlineWidth = 0.1f },
+            new ArtLayer(ShapeKind.Circle, Color.FromHex("#FFE7A8")) { Offset = new Vector2(-0.1f, 0.1f), Size = new Vector2(0.24f, 0.24f) });
         ArtCatalog.Register(Spark, new ArtLayer(ShapeKind.Circle, Color.FromHex("#FFFBE8")) { Softness = 0.35f });
         ArtCatalog.Register(TouchTrail, new ArtLayer(ShapeKind.Circle, Color.FromHex("#FFFFFF66")) { Softness = 1f });
     }

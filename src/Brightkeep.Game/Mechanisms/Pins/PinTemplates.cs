@@ -256,7 +256,7 @@ public static class PinTemplates
 
         var start = Child(root, "Start", Vector3.Zero);
         var end = Child(root, "End", new Vector3(-length, 0f, 0f));
-        TravelGroove(root, pin.HandleAt.X, pin.HandleAt.X - length);
+        var (groove, startStud, endStud) = TravelGroove(root, pin.HandleAt.X, pin.HandleAt.X - length);
 
         var random = PinSoundTable(root);
         var anim = root.AddComponent<Animator>();
@@ -270,6 +270,9 @@ public static class PinTemplates
         listener.unpressEvent = new CallbackList();
         listener.unpressEvent.AddListener(latch.LetGo);
 
+        latch.groove = groove;
+        latch.startStud = startStud;
+        latch.endStud = endStud;
         latch.movablePart = pin.Moving;
         latch.startPos = start;
         latch.endPos = end;
@@ -290,21 +293,24 @@ public static class PinTemplates
     /// The dark groove the handle runs in, with a brass stud at each end: the two places the pin
     /// can be, read at a glance. It stays when the pin drops out, an empty slot.
     /// </summary>
-    static void TravelGroove(GameObject root, float fromX, float toX)
+    static (SpriteRenderer Groove, Transform StartStud, Transform EndStud) TravelGroove(GameObject root, float fromX, float toX)
     {
-        var groove = Child(root, "Groove", new Vector3((fromX + toX) / 2f, 0f, 0.02f));
-        var slot = groove.AddComponent<SpriteRenderer>();
-        slot.Art = PinArt.Groove;
-        slot.Size = new Vector2(MathF.Abs(fromX - toX) + HandleSize, HandleSize * 0.5f);
-        slot.Order = 18;
-        foreach (var x in new[] { fromX, toX })
+        var grooveObject = Child(root, "Groove", new Vector3((fromX + toX) / 2f, 0f, 0.02f));
+        var groove = grooveObject.AddComponent<SpriteRenderer>();
+        groove.Art = PinArt.Groove;
+        groove.Size = new Vector2(MathF.Abs(fromX - toX) + HandleSize, HandleSize * 0.5f);
+        groove.Order = 18;
+        Transform Stud(string name, float x)
         {
-            var stud = Child(root, "Stud", new Vector3(x, 0f, 0.015f));
+            var stud = Child(root, name, new Vector3(x, 0f, 0.015f));
             var sprite = stud.AddComponent<SpriteRenderer>();
             sprite.Art = PinArt.Stud;
             sprite.Size = new Vector2(HandleSize * 0.7f, HandleSize * 0.7f);
             sprite.Order = 19;
+            return stud.Transform;
         }
+
+        return (groove, Stud("Start Stud", fromX), Stud("End Stud", toX));
     }
 
     /// <summary>A warm halo around the handle, shown while a hint points at the pin.</summary>

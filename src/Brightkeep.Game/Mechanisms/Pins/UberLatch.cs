@@ -45,6 +45,11 @@ public sealed class UberLatch : InteractableObject, IMovable
     public RandomPlaySound? randomPlaySound;
     public PublickVibration? publickVibration;
 
+    /// <summary>The groove the handle runs in and its two studs, laid along the travel on the first frame.</summary>
+    public SpriteRenderer? groove;
+    public Transform? startStud;
+    public Transform? endStud;
+
     bool works = true;
     bool isMoving;
     bool openState;
@@ -167,7 +172,26 @@ public sealed class UberLatch : InteractableObject, IMovable
         {
             Log.Warning($"Two-position pin '{Name}' lacks its moving part or markers and stays put.");
             works = false;
+            return;
         }
+
+        LayGroove();
+    }
+
+    /// <summary>Lays the groove and studs from where the handle sits at each end of the travel, as the level placed the markers.</summary>
+    void LayGroove()
+    {
+        var handleX = gripCollider is not null && gripCollider.Transform.Parent == movablePart!.Transform ? gripCollider.Transform.LocalPosition.X : 0f;
+        var from = StartX + handleX;
+        var to = EndX + handleX;
+        if (groove is not null)
+        {
+            groove.Transform.LocalPosition = groove.Transform.LocalPosition with { X = (from + to) / 2f, Y = 0f };
+            groove.Size = groove.Size with { X = MathF.Abs(from - to) + groove.Size.Y * 2f };
+        }
+
+        startStud?.LocalPosition = startStud.LocalPosition with { X = from, Y = 0f };
+        endStud?.LocalPosition = endStud.LocalPosition with { X = to, Y = 0f };
     }
 
     void RestartTravel()
