@@ -53,9 +53,8 @@ public class LevelFrameBenchmarks
         {
             host = GameSetup.Load(ContentPaths.Root).CreateHeadless();
             host.Load(Case);
-            var record = LevelData.ForScene(Case, ContentPaths.Root);
-            var path = record?.SolutionsList().FirstOrDefault() ?? [];
-            SolutionPlayer.Attach(host.Scene, host.Pointer, path, record?.HoldsList().FirstOrDefault());
+            var path = LevelData.ForScene(Case, ContentPaths.Root)?.SolutionsList().FirstOrDefault() ?? [];
+            SolutionPlayer.Attach(host.Scene, host.Pointer, path);
         }
 
         // The first second settles a basin and gets a replay going; steady frames come after it.
