@@ -90,6 +90,16 @@ public sealed class GameSetup
                 RequiredReferences = ["Latch.blockObject", "Latch.holderObject", "Latch.parent"],
             });
         }
+
+        foreach (var (name, _) in Mechanisms.PinTemplates.UberPins)
+        {
+            catalog.Require(name, new TemplateRules
+            {
+                RequiredChildren = ["Start", "End", "Moving/Grip"],
+                RequiredReferences = ["UberLatch.movablePart", "UberLatch.startPos", "UberLatch.endPos"],
+                Check = obj => obj.GetComponent<Mechanisms.UberLatch>()?.SetupProblem(),
+            });
+        }
     }
 
     /// <summary>A plate may only be wired to operations its level has; a door, trap or slab needs its moving part.</summary>
@@ -98,6 +108,7 @@ public sealed class GameSetup
         catalog.RegisterAll(Machines.MachineTemplates.All());
         catalog.Require("PressablePlate", new TemplateRules { Check = obj => obj.GetComponent<Machines.PressablePlate>()?.WiringProblem() });
         catalog.Require("Door", new TemplateRules { RequiredReferences = ["Door.gate"] });
+        catalog.Require("Fan", new TemplateRules { RequiredChildren = ["Grip"], Check = obj => obj.GetComponent<Fluids.Fan>()?.SetupProblem() });
         catalog.Require("Trap", new TemplateRules { RequiredReferences = ["Trap.spikes"] });
         catalog.Require("KillingPlatform", new TemplateRules { RequiredReferences = ["KillingPlatform.rb"] });
         catalog.Require("MechanicalPlatform", new TemplateRules { RequiredReferences = ["MechanicalPlatform.rotator"] });

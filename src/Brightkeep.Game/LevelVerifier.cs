@@ -17,10 +17,17 @@ public static class LevelVerifier
     public const float SecondsAfterLastMove = 30f;
 
     /// <param name="Hash">The state of every body when the replay stopped (<see cref="BodyStateHash"/>); empty when the level did not load.</param>
-    public sealed record Outcome(string Scene, int Solution, int[] Path, bool Won, string Result, string Hash = "")
+    /// <param name="Holds">Seconds each move held its object (0: until done); null when no move was timed.</param>
+    public sealed record Outcome(string Scene, int Solution, int[] Path, bool Won, string Result, string Hash = "", float[]? Holds = null)
     {
         public override string ToString() =>
-            string.Create(CultureInfo.InvariantCulture, $"{(Won ? "PASS" : "FAIL")} {Scene} solution {Solution + 1} [{string.Join(", ", Path)}]: {Result}{(Hash.Length > 0 ? $" (bodies {Hash})" : "")}");
+            string.Create(CultureInfo.InvariantCulture, $"{(Won ? "PASS" : "FAIL")} {Scene} solution {Solution + 1} [{string.Join(", ", Path.Select(Move))}]: {Result}{(Hash.Length > 0 ? $" (bodies {Hash})" : "")}");
+
+        /// <summary>A move as the record writes it: its index, and for a timed move how long it held.</summary>
+        string Move(int index, int step) =>
+            Holds is not null && step < Holds.Length && Holds[step] > 0f
+                ? string.Create(CultureInfo.InvariantCulture, $"{index} held {Holds[step]} s")
+                : index.ToString(CultureInfo.InvariantCulture);
     }
 
     public static IEnumerable<Outcome> VerifyAll(GameSetup setup)
@@ -47,12 +54,14 @@ public static class LevelVerifier
             }
 
             var paths = record.SolutionsList();
+            var holds = record.HoldsList();
             for (var i = 0; i < paths.Count; i++)
-                yield return Verify(setup, entry.Name, i, paths[i]);
+                yield return Verify(setup, entry.Name, i, paths[i], holds[i]);
         }
     }
 
-    public static Outcome Verify(GameSetup setup, string scene, int solution, int[] path)
+    /// <param name="holds">Seconds each move holds its object (0: until done); null when no move is timed.</param>
+    public static Outcome Verify(GameSetup setup, string scene, int solution, int[] path, float[]? holds = null)
     {
         using var host = setup.CreateHeadless();
 
@@ -60,9 +69,9 @@ public static class LevelVerifier
         UI.isFirstScreen = false;
         host.Load(scene);
         if (host.Host.LoadError is { } error)
-            return new Outcome(scene, solution, path, false, error);
-        var player = SolutionPlayer.Attach(host.Scene, host.Pointer, path);
-        var moveTime = (path.Length + 2) * (player.holdLimit + player.settleTime);
+            return new Outcome(scene, solution, path, false, error, Holds: holds);
+        var player = SolutionPlayer.Attach(host.Scene, host.Pointer, path, holds);
+        var moveTime = ((path.Length + 2) * (player.holdLimit + player.settleTime)) + (holds?.Sum() ?? 0f);
         host.StepUntil(() => player.Finished || LevelEnded(), moveTime);
         host.StepUntil(LevelEnded, SecondsAfterLastMove);
 
@@ -70,9 +79,9 @@ public static class LevelVerifier
         var problems = player.Problems.Count > 0 ? "; " + string.Join("; ", player.Problems) : "";
         var hash = BodyStateHash.Of(host.Scene);
         if (rule is null)
-            return new Outcome(scene, solution, path, false, "the level has no rule" + problems, hash);
+            return new Outcome(scene, solution, path, false, "the level has no rule" + problems, hash, holds);
         var result = rule.EndState ? $"{rule.gameState} by {rule.curCondition}" : "did not end";
-        return new Outcome(scene, solution, path, rule.gameState == WinLooseCondition.GameState.WIN, result + problems, hash);
+        return new Outcome(scene, solution, path, rule.gameState == WinLooseCondition.GameState.WIN, result + problems, hash, holds);
     }
 
     static bool LevelEnded() => WinLooseCondition.instance?.EndState == true;

@@ -26,7 +26,7 @@ public static class DesktopGame
         // What was logged before there was a host (the launch plan's complaints) is in services
         // the host will not share; it goes to the console with the host's own lines.
         var beforeHost = Log.Lines.ToArray();
-        int[]? autoplay = null;
+        (int[] Path, float[] Holds)? autoplay = null;
         if (options.Autoplay)
         {
             autoplay = AutoplayPath(plan);
@@ -80,7 +80,7 @@ public static class DesktopGame
 
         host.LoadNow(plan.StartIndex);
         if (autoplay is not null)
-            SolutionPlayer.Attach(host.Scene, autoplayPointer!, autoplay);
+            SolutionPlayer.Attach(host.Scene, autoplayPointer!, autoplay.Value.Path, autoplay.Value.Holds);
 
         long frames = 0;
         while (!host.QuitRequested)
@@ -121,11 +121,11 @@ public static class DesktopGame
     }
 
     /// <summary>The first stored solution of the level being opened, or null with a message.</summary>
-    static int[]? AutoplayPath(LaunchPlan plan)
+    static (int[] Path, float[] Holds)? AutoplayPath(LaunchPlan plan)
     {
         var record = plan.IsLevel ? LevelData.ForScene(plan.StartScene, plan.Setup.ContentRoot) : null;
         if (record?.SolutionsList() is [var first, ..])
-            return first;
+            return (first, record.HoldsList()[0]);
         Terminal.Say($"--autoplay needs a level with a stored solution; '{plan.StartScene}' has none.");
         return null;
     }

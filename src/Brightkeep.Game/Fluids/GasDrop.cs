@@ -60,6 +60,8 @@ public sealed class GasDrop : Component
             activeFansTransforms.Remove(fan);
     }
 
+    void FanSwitched(Fan fan, bool state) => FanSwitchState(fan.Transform, state);
+
     protected override void Start()
     {
         rigidbody2d ??= GetComponent<Rigidbody2D>();
@@ -70,7 +72,13 @@ public sealed class GasDrop : Component
         StartRoutine(Drift());
     }
 
-    protected override void OnDisable() => alreadyDisabled = true;
+    protected override void OnEnable() => Fan.FanSwitchState += FanSwitched;
+
+    protected override void OnDisable()
+    {
+        Fan.FanSwitchState -= FanSwitched;
+        alreadyDisabled = true;
+    }
 
     protected override void OnDestroy() => StopRoutine(dispersal);
 
@@ -86,7 +94,10 @@ public sealed class GasDrop : Component
                 if (rigidbody2d is { } body && activeFansTransforms.Count == 0)
                 {
                     var v = body.Velocity;
-                    var direction = v.LengthSquared() > 1e-8f ? Vector2.Normalize(v) : Vector2.Normalize(velocity);
+                    // A still drop (speed 0) has no direction to fall back on and stays still.
+                    var direction = v.LengthSquared() > 1e-8f ? Vector2.Normalize(v)
+                        : velocity.LengthSquared() > 0f ? Vector2.Normalize(velocity)
+                        : Vector2.Zero;
                     body.Velocity = direction * speed;
                 }
             }

@@ -41,6 +41,9 @@ public abstract class InteractableObject : Component
     /// </summary>
     public virtual System.Numerics.Vector2? DragFor(bool positive) => null;
 
+    /// <summary>For things worked by a click (fans): a press and a release, with no holding.</summary>
+    public virtual bool WorkedByClick => false;
+
     /// <summary>Whether a finger on it has nothing more to do (a pin that has left its holder).</summary>
     public virtual bool Settled => false;
 

@@ -10,8 +10,10 @@ namespace Brightkeep.Game.Input;
 /// <summary>
 /// Plays a stored solution the way a player would: taps the goals screen, then for each move
 /// presses the object's touch point, holds until it has done its work, lets go and waits for the
-/// level to settle; a rope is cut by a sweep of the finger across its middle link, and a slider
-/// is dragged one stage along its track: forward while the track goes on, else back. Every press goes through the real input path (the pointer the host reads).
+/// level to settle; a rope is cut by a sweep of the finger across its middle link, a slider
+/// is dragged one stage along its track (forward while the track goes on, else back), a fan is
+/// clicked, and a timed move holds its object just so long. Every press goes through the real
+/// input path (the pointer the host reads).
 /// </summary>
 public sealed class SolutionPlayer : Component
 {
@@ -27,16 +29,20 @@ public sealed class SolutionPlayer : Component
     public ScriptedInput? pointer;
     public int[] path = [];
 
+    /// <summary>Seconds each move holds its object, by move (0 or missing: until it has done its work).</summary>
+    public float[] holds = [];
+
     public bool Finished { get; private set; }
 
     /// <summary>Moves that could not be made (an index with no object), for the replay's report.</summary>
     public List<string> Problems { get; } = [];
 
-    public static SolutionPlayer Attach(Scene scene, ScriptedInput pointer, int[] path)
+    public static SolutionPlayer Attach(Scene scene, ScriptedInput pointer, int[] path, float[]? holds = null)
     {
         var player = new GameObject("Solution Player", scene).AddComponent<SolutionPlayer>();
         player.pointer = pointer;
         player.path = path;
+        player.holds = holds ?? [];
         return player;
     }
 
@@ -67,8 +73,10 @@ public sealed class SolutionPlayer : Component
         yield return new WaitForSeconds(TouchHandler.StartDelay + 0.2f);
 
         var objects = LevelMoves.InPositionOrder(Scene);
-        foreach (var index in path)
+        for (var step = 0; step < path.Length; step++)
         {
+            var index = path[step];
+            var hold = step < holds.Length ? holds[step] : 0f;
             if (WinLooseCondition.instance?.EndState == true)
                 break;
             if (index < 0 || index >= objects.Count)
@@ -92,9 +100,17 @@ public sealed class SolutionPlayer : Component
                 continue;
             }
 
+            if (target.WorkedByClick && hold <= 0f)
+            {
+                yield return Tap(ToScreen(target.TouchPoint));
+                yield return new WaitForSeconds(settleTime);
+                continue;
+            }
+
             pointer.Press(ToScreen(target.TouchPoint));
             var held = 0f;
-            while (!target.IsDestroyed && !target.Settled && held < holdLimit)
+            var limit = hold > 0f ? hold : holdLimit;
+            while (!target.IsDestroyed && (hold > 0f || !target.Settled) && held < limit)
             {
                 yield return null;
                 held += Time.DeltaTime;

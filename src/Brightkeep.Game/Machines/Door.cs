@@ -3,6 +3,7 @@ using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Physics;
 using Brightkeep.Game.Characters;
 using Brightkeep.Game.Mechanisms;
+using Brightkeep.Game.Shared;
 
 namespace Brightkeep.Game.Machines;
 

@@ -19,6 +19,9 @@ public static class MachineArt
     public const string Plank = "machine.plank";
     public const string Hub = "machine.hub";
     public const string Cog = "machine.cog";
+    public const string FanHousing = "machine.fan.housing";
+    public const string FanBlades = "machine.fan.blades";
+    public const string FanLamp = "machine.fan.lamp";
 
     static readonly Color Iron = Color.FromHex("#2C2F36");
     static readonly Color IronLight = Color.FromHex("#5C6370");
@@ -86,6 +89,37 @@ public static class MachineArt
             new ArtLayer(ShapeKind.Circle, Color.FromHex("#D9A441")) { Outline = Color.FromHex("#6A4210"), OutlineWidth = 0.08f },
             new ArtLayer(ShapeKind.Circle, Color.FromHex("#6A4210")) { Size = new(0.3f, 0.3f) });
         RegisterCog();
+        RegisterFan();
+    }
+
+    static void RegisterFan()
+    {
+        // An iron drum with a brass rim and a dark throat the gas goes down.
+        ArtCatalog.Register(new ArtRecipe(
+            FanHousing,
+            [
+                new ArtLayer(ShapeKind.Circle, Color.FromHex("#B8862E")) { Outline = Color.FromHex("#5A3F12"), OutlineWidth = 0.05f },
+                new ArtLayer(ShapeKind.Circle, Color.FromHex("#101216")) { Size = new(0.84f, 0.84f) },
+                new ArtLayer(ShapeKind.Ring, Color.FromHex("#3A3F48")) { Size = new(0.6f, 0.6f), Thickness = 0.03f },
+            ])
+        { Resolution = 256 });
+
+        // Four light steel blades, each a convex wedge out from the hub, with a brass hub.
+        var blades = new List<ArtLayer>();
+        for (var i = 0; i < 4; i++)
+        {
+            blades.Add(new ArtLayer(ShapeKind.Polygon, Color.FromHex("#C9D2DE"))
+            {
+                Rotation = i * 90f,
+                Points = [new(0f, 0f), new(0.06f, 0.36f), new(-0.04f, 0.4f), new(-0.1f, 0.3f)],
+                Outline = Color.FromHex("#4A525E"),
+                OutlineWidth = 0.02f,
+            });
+        }
+
+        blades.Add(new ArtLayer(ShapeKind.Circle, Color.FromHex("#D9A441")) { Size = new(0.2f, 0.2f), Outline = Color.FromHex("#5A3F12"), OutlineWidth = 0.03f });
+        ArtCatalog.Register(new ArtRecipe(FanBlades, [.. blades]) { Resolution = 256 });
+        ArtCatalog.Register(FanLamp, new ArtLayer(ShapeKind.Circle, Color.White) { Outline = Color.FromHex("#2C2F36"), OutlineWidth = 0.15f });
     }
 
     static void RegisterCog()

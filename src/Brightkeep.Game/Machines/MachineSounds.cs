@@ -4,7 +4,7 @@ namespace Brightkeep.Game.Machines;
 
 /// <summary>
 /// The machines' sounds, made from recipes: the plate's click, the gate's grind, the trap's snap,
-/// the slab's creak as it lets go and the hub's clunk.
+/// the slab's creak as it lets go, the hub's clunk and the fan's whirr.
 /// </summary>
 public static class MachineSounds
 {
@@ -13,6 +13,7 @@ public static class MachineSounds
     public const string Snap = "machine.snap";
     public const string Creak = "machine.creak";
     public const string Clunk = "machine.clunk";
+    public const string Whirr = "machine.whirr";
 
     public static void Register()
     {
@@ -41,7 +42,21 @@ public static class MachineSounds
             new Layer(0f, new ToneRecipe(Waveform.Sine, 220f, 140f, 0.18f) { Volume = 0.45f }),
             new Layer(0f, new NoiseRecipe(0.05f) { Volume = 0.25f, LowPassHz = 2000f, Seed = 34 }),
         ]));
+        RegisterWhirr();
     }
+
+    /// <summary>
+    /// The fan's whirr: soft air noise over the low hum of the blades, one second that wraps round
+    /// so it loops without a seam.
+    /// </summary>
+    static void RegisterWhirr() => AudioLibrary.Synthesise(Whirr, new MixRecipe(
+        [
+            new Layer(0f, new NoiseRecipe(1f) { Volume = 0.3f, LowPassHz = 900f, Envelope = Envelope.Swell, Seed = 35 }),
+            new Layer(0.5f, new NoiseRecipe(1f) { Volume = 0.3f, LowPassHz = 900f, Envelope = Envelope.Swell, Seed = 36 }),
+            new Layer(0f, new ToneRecipe(Waveform.Triangle, 96f, 96f, 1f) { Volume = 0.16f, Envelope = Envelope.Swell }),
+            new Layer(0.5f, new ToneRecipe(Waveform.Triangle, 96f, 96f, 1f) { Volume = 0.16f, Envelope = Envelope.Swell }),
+        ])
+    { Length = 1f, Wrap = true });
 
     /// <summary>A clip by name, making the set first when the library lacks it.</summary>
     public static AudioClip? Clip(string name)

@@ -35,7 +35,74 @@ public static class MachineTemplates
         .AddTrigger(Machines.Trap.ActivateTrigger);
 
     public static IEnumerable<Template> All() =>
-        [Plate(), Door(), Trap(), KillingPlatform(), MechanicalPlatform(), MechanicalPlatformTrigger(), Cog()];
+        [Plate(), Door(), Trap(), KillingPlatform(), MechanicalPlatform(), MechanicalPlatformTrigger(), Cog(), Fan()];
+
+    /// <summary>The fan's size on screen: a drum this many units across.</summary>
+    public const float FanSize = 1.3f;
+
+    /// <summary>The reach of a fan's intake around its centre: the drum and a little air in front.</summary>
+    public const float FanIntakeRadius = 0.8f;
+
+    public static AnimatorController FanController { get; } = new AnimatorController("fan")
+        .AddState("Off", 1f, loop: true)
+        .AddState("On", 1f, loop: true)
+        .AddTrigger(Fluids.Fan.OnTrigger)
+        .AddTrigger(Fluids.Fan.OffTrigger)
+        .AddAnyStateTransition("On", AnimatorCondition.Trigger(Fluids.Fan.OnTrigger))
+        .AddAnyStateTransition("Off", AnimatorCondition.Trigger(Fluids.Fan.OffTrigger));
+
+    /// <summary>
+    /// A fan in an iron drum, centred on its position: a click on it switches it; running, its
+    /// blades spin, it whirrs, its lamp shows green and it swallows the gas that reaches it.
+    /// </summary>
+    public static Template Fan() => new("Fan", root =>
+    {
+        MachineArt.EnsureRegistered();
+        // The intake is out of sight rays, so the knight sees past it.
+        root.Layer = Layers.IgnoreRaycast;
+        var intake = root.AddComponent<CircleCollider2D>();
+        intake.IsTrigger = true;
+        intake.Radius = FanIntakeRadius;
+
+        Sprite(root, MachineArt.FanHousing, new Vector2(FanSize), 12);
+        var blades = Child(root, "Blades", new Vector3(0f, 0f, -0.01f));
+        Sprite(blades, MachineArt.FanBlades, new Vector2(FanSize * 0.86f), 13);
+        var lamp = Child(root, "Lamp", new Vector3(FanSize * 0.38f, FanSize * 0.38f, -0.02f));
+        Sprite(lamp, MachineArt.FanLamp, new Vector2(0.22f), 14);
+
+        var grip = Child(root, "Grip", Vector3.Zero);
+        grip.Layer = GameLayers.TouchObject;
+        var gripBox = grip.AddComponent<BoxCollider2D>();
+        gripBox.IsTrigger = true;
+        gripBox.Size = new Vector2(FanSize, FanSize);
+        grip.AddComponent<LatchHandler>().pressableObject = root;
+
+        var whirr = root.AddComponent<AudioSource>();
+        whirr.Clip = MachineSounds.Clip(MachineSounds.Whirr);
+        whirr.Loop = true;
+        whirr.Volume = 0f;
+
+        var fan = root.AddComponent<Fluids.Fan>();
+        fan.myCollider = intake;
+        fan.blades = blades.Transform;
+        fan.lamp = lamp.GetComponent<SpriteRenderer>();
+        fan.whirr = whirr;
+        fan.switchSound = Sounds(root, MachineSounds.Click, 0.8f);
+        fan.anim = (Animator)root.AddComponent(new Animator { Controller = FanController });
+        fan.highlighter = root.AddComponent<Input.Highlighter>();
+        var glow = Child(root, "Hint Glow", new Vector3(0f, 0f, 0.01f));
+        var glowSprite = glow.AddComponent<SpriteRenderer>();
+        glowSprite.Art = ArtCatalog.Glow;
+        glowSprite.Size = new Vector2(FanSize * 2.2f);
+        glowSprite.Color = Color.FromHex("#FFE36A");
+        glowSprite.Order = 11;
+        glow.SetActive(false);
+        fan.highlighter.glow = glowSprite;
+
+        var listener = root.AddComponent<Input.PressListener>();
+        listener.pressEvent = new Engine.UI.CallbackList();
+        listener.pressEvent.AddListener(fan.SwitchState);
+    });
 
     /// <summary>A brass cog one unit across that turns on its own: the castle's works, in motion.</summary>
     public static Template Cog() => new("Cog", root =>

@@ -52,16 +52,36 @@ public static class PinTemplates
 
     public const string BlockedState = "Blocked";
 
+    /// <summary>The two-position pin variants by name and travel (the bar is as long as its travel).</summary>
+    public static readonly (string Name, float Length)[] UberPins =
+    [
+        ("UberPin2", 2f),
+        ("UberPin3", 3f),
+        ("UberPin4", 4f),
+    ];
+
+    /// <summary>Seconds a two-position pin takes for a full travel unless the level says otherwise.</summary>
+    public const float UberTravelSeconds = 2f;
+
     public static IEnumerable<Template> All()
     {
         foreach (var (name, length) in Pins)
             yield return Pin(name, length);
+        foreach (var (name, length) in UberPins)
+            yield return UberPin(name, length);
         yield return TouchHandler();
         yield return LatchCounter();
         yield return BackgroundMusic();
     }
 
     public static Template Pin(string name, float length) => new(name, root => BuildPin(root, length));
+
+    /// <summary>
+    /// A two-position pin: built like a pin, with its travel drawn as a groove behind it and a stud
+    /// at each of the handle's two positions ("Start" where it sits, "End" a bar's length towards
+    /// the handle, where it drops out). Holding the handle sends it out; letting go sends it back.
+    /// </summary>
+    public static Template UberPin(string name, float length) => new(name, root => BuildUberPin(root, length));
 
     /// <summary>The level's touch reader with the glow that follows the finger.</summary>
     public static Template TouchHandler() => new("TouchHandler", root =>
@@ -88,7 +108,12 @@ public static class PinTemplates
         root.AddComponent<BackgroundMusic>().audioSource = source;
     });
 
-    static void BuildPin(GameObject root, float length)
+    /// <summary>The pin's bar, handle, grip and sparks on its moving part; the colliders are the template's to wire.</summary>
+    readonly record struct PinBody(
+        GameObject Moving, Vector3 HandleAt, GameObject Bar, SpriteRenderer BarSprite, BoxCollider2D BarSolid, BoxCollider2D BarTrigger,
+        GameObject Handle, CircleCollider2D HandleSolid, CircleCollider2D HandleTrigger, GameObject Grip, BoxCollider2D GripBox, ParticleEffect Sparks);
+
+    static PinBody BuildBody(GameObject root, float length, string handleArt)
     {
         PinArt.EnsureRegistered();
         var moving = Child(root, "Moving", Vector3.Zero);
@@ -106,32 +131,23 @@ public static class PinTemplates
         barTrigger.IsTrigger = true;
         foreach (var box in new[] { barSolid, barTrigger })
             box.Offset = new Vector2(length / 2f, 0f);
-        var barPart = bar.AddComponent<LatchBar>();
-        barPart.latchPart = LatchBar.LatchPart.BAR;
-        barPart.triggerCollider = barTrigger;
-        barPart.collisionCollider = barSolid;
 
         var handle = Child(moving, "Handle", handleAt);
         handle.Tag = GameLayers.LatchTag;
         handle.Layer = GameLayers.Latch;
         var ring = handle.AddComponent<SpriteRenderer>();
-        ring.Art = PinArt.Handle;
+        ring.Art = handleArt;
         ring.Size = new Vector2(HandleSize, HandleSize);
         ring.Order = 21;
         var handleSolid = handle.AddComponent<CircleCollider2D>();
         var handleTrigger = handle.AddComponent<CircleCollider2D>();
         handleTrigger.IsTrigger = true;
-        var handlePart = handle.AddComponent<LatchBar>();
-        handlePart.latchPart = LatchBar.LatchPart.HANDLER;
-        handlePart.triggerCollider = handleTrigger;
-        handlePart.collisionCollider = handleSolid;
 
         var grip = Child(moving, "Grip", handleAt);
         grip.Layer = GameLayers.TouchObject;
         var gripBox = grip.AddComponent<BoxCollider2D>();
         gripBox.IsTrigger = true;
-        var latchHandler = grip.AddComponent<LatchHandler>();
-        latchHandler.pressableObject = root;
+        grip.AddComponent<LatchHandler>().pressableObject = root;
 
         var sparksObject = Child(moving, "Sparks", handleAt with { Z = -0.1f });
         var sparks = sparksObject.AddComponent<ParticleEffect>();
@@ -150,9 +166,6 @@ public static class PinTemplates
         sparks.Gravity = 1f;
         sparks.Order = 30;
 
-        var block = Child(root, "Block", Vector3.Zero);
-        var holder = Child(root, "Holder", new Vector3(-length, 0f, 0f));
-
         var normalizer = root.AddComponent<LatchNormalizer>();
         normalizer.latchBar = bar;
         normalizer.barSprite = barSprite;
@@ -165,7 +178,12 @@ public static class PinTemplates
         normalizer.pressableCollider = gripBox;
         normalizer.sizePressableCollider = new Vector2(GripSize, GripSize);
         normalizer.UpdateObjects();
+        return new PinBody(moving, handleAt, bar, barSprite, barSolid, barTrigger, handle, handleSolid, handleTrigger, grip, gripBox, sparks);
+    }
 
+    /// <summary>The slide sounds to pick from at random and the spark crackle on a source of its own.</summary>
+    static RandomPlaySound PinSoundTable(GameObject root)
+    {
         var source = root.AddComponent<AudioSource>();
         var table = root.AddComponent<PlaySound>();
         table.AS = source;
@@ -180,7 +198,24 @@ public static class PinTemplates
         random.playSound = table;
         random.MinIndex = 0;
         random.MaxIndex = PinSounds.Slides.Length - 1;
+        return random;
+    }
 
+    static void BuildPin(GameObject root, float length)
+    {
+        var pin = BuildBody(root, length, PinArt.Handle);
+        var barPart = pin.Bar.AddComponent<LatchBar>();
+        barPart.latchPart = LatchBar.LatchPart.BAR;
+        barPart.triggerCollider = pin.BarTrigger;
+        barPart.collisionCollider = pin.BarSolid;
+        var handlePart = pin.Handle.AddComponent<LatchBar>();
+        handlePart.latchPart = LatchBar.LatchPart.HANDLER;
+        handlePart.triggerCollider = pin.HandleTrigger;
+        handlePart.collisionCollider = pin.HandleSolid;
+
+        var block = Child(root, "Block", Vector3.Zero);
+        var holder = Child(root, "Holder", new Vector3(-length, 0f, 0f));
+        var random = PinSoundTable(root);
         var anim = root.AddComponent<Animator>();
         anim.Controller = PinController;
 
@@ -192,20 +227,91 @@ public static class PinTemplates
         listener.unpressEvent = new CallbackList();
         listener.unpressEvent.AddListener(latch.Unpress);
 
-        latch.parent = moving;
+        latch.parent = pin.Moving;
         latch.blockObject = block;
         latch.holderObject = holder;
-        latch.sparksSystem = sparks;
+        latch.sparksSystem = pin.Sparks;
         latch.anim = anim;
         latch.latchHandler = handlePart;
         latch.latcnBar = barPart;
-        latch.gripCollider = gripBox;
+        latch.gripCollider = pin.GripBox;
         latch.highlighter = root.AddComponent<Highlighter>();
-        latch.highlighter.glow = HintGlow(moving, handleAt);
+        latch.highlighter.glow = HintGlow(pin.Moving, pin.HandleAt);
         latch.randomPlaySound = random;
         latch.publickVibration = root.AddComponent<PublickVibration>();
         barPart.handler = latch;
         handlePart.handler = latch;
+    }
+
+    static void BuildUberPin(GameObject root, float length)
+    {
+        var pin = BuildBody(root, length, PinArt.UberHandle);
+        var barPart = pin.Bar.AddComponent<UberLatchBar>();
+        barPart.latchPart = UberLatchBar.LatchPart.BAR;
+        barPart.triggerCollider = pin.BarTrigger;
+        barPart.collisionCollider = pin.BarSolid;
+        var handlePart = pin.Handle.AddComponent<UberLatchBar>();
+        handlePart.latchPart = UberLatchBar.LatchPart.HANDLER;
+        handlePart.triggerCollider = pin.HandleTrigger;
+        handlePart.collisionCollider = pin.HandleSolid;
+
+        var start = Child(root, "Start", Vector3.Zero);
+        var end = Child(root, "End", new Vector3(-length, 0f, 0f));
+        var (groove, startStud, endStud) = TravelGroove(root, pin.HandleAt.X, pin.HandleAt.X - length);
+
+        var random = PinSoundTable(root);
+        var anim = root.AddComponent<Animator>();
+        anim.Controller = PinController;
+
+        var listener = root.AddComponent<PressListener>();
+        var latch = root.AddComponent<UberLatch>();
+        latch.speed = 1f / UberTravelSeconds;
+        listener.pressEvent = new CallbackList();
+        listener.pressEvent.AddListener(() => latch.Move(true));
+        listener.unpressEvent = new CallbackList();
+        listener.unpressEvent.AddListener(latch.LetGo);
+
+        latch.groove = groove;
+        latch.startStud = startStud;
+        latch.endStud = endStud;
+        latch.movablePart = pin.Moving;
+        latch.startPos = start;
+        latch.endPos = end;
+        latch.sparksSystem = pin.Sparks;
+        latch.anim = anim;
+        latch.latchHandler = handlePart;
+        latch.latcnBar = barPart;
+        latch.gripCollider = pin.GripBox;
+        latch.highlighter = root.AddComponent<Highlighter>();
+        latch.highlighter.glow = HintGlow(pin.Moving, pin.HandleAt);
+        latch.randomPlaySound = random;
+        latch.publickVibration = root.AddComponent<PublickVibration>();
+        barPart.handler = latch;
+        handlePart.handler = latch;
+    }
+
+    /// <summary>
+    /// The dark groove the handle runs in, with a brass stud at each end: the two places the pin
+    /// can be, read at a glance. It stays when the pin drops out, an empty slot.
+    /// </summary>
+    static (SpriteRenderer Groove, Transform StartStud, Transform EndStud) TravelGroove(GameObject root, float fromX, float toX)
+    {
+        var grooveObject = Child(root, "Groove", new Vector3((fromX + toX) / 2f, 0f, 0.02f));
+        var groove = grooveObject.AddComponent<SpriteRenderer>();
+        groove.Art = PinArt.Groove;
+        groove.Size = new Vector2(MathF.Abs(fromX - toX) + HandleSize, HandleSize * 0.5f);
+        groove.Order = 18;
+        Transform Stud(string name, float x)
+        {
+            var stud = Child(root, name, new Vector3(x, 0f, 0.015f));
+            var sprite = stud.AddComponent<SpriteRenderer>();
+            sprite.Art = PinArt.Stud;
+            sprite.Size = new Vector2(HandleSize * 0.7f, HandleSize * 0.7f);
+            sprite.Order = 19;
+            return stud.Transform;
+        }
+
+        return (groove, Stud("Start Stud", fromX), Stud("End Stud", toX));
     }
 
     /// <summary>A warm halo around the handle, shown while a hint points at the pin.</summary>

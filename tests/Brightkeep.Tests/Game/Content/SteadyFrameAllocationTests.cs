@@ -38,8 +38,8 @@ public class SteadyFrameAllocationTests
         Assert.True(host.Host.LoadError is null, host.Host.LoadError);
         if (replaying)
         {
-            var path = LevelData.ForScene(scene, ContentPaths.Root)!.SolutionsList()[0];
-            SolutionPlayer.Attach(host.Scene, host.Pointer, path);
+            var record = LevelData.ForScene(scene, ContentPaths.Root)!;
+            SolutionPlayer.Attach(host.Scene, host.Pointer, record.SolutionsList()[0], record.HoldsList()[0]);
         }
 
         host.StepFrames(WarmFrames);

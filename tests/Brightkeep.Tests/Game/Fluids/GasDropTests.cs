@@ -44,6 +44,23 @@ public class GasDropTests
     }
 
     [Fact]
+    public void A_drop_given_no_speed_stays_where_it_is_instead_of_losing_its_place()
+    {
+        var f = new CoreFixture(scene =>
+        {
+            var root = scene.Spawn(FluidTemplates.GasBody());
+            var still = scene.Spawn(FluidTemplates.GasParticle(), root.Transform);
+            still.GetComponent<GasDrop>()!.speed = 0f;
+        });
+        using var _ = f;
+        f.Frames(30);
+
+        var drop = f.Scene.FindObjectOfType<GasDrop>()!;
+        Assert.Equal(Vector3.Zero, drop.Transform.Position);
+        Assert.Equal(Vector2.Zero, drop.rigidbody2d!.Velocity);
+    }
+
+    [Fact]
     public void A_running_fan_draws_a_drop_towards_the_nearer_fan_and_switching_it_off_lets_it_drift_again()
     {
         var (f, body) = Cloud(1);

@@ -11,7 +11,7 @@ namespace Brightkeep.Tests.Game.Content.Levels;
 /// <summary>
 /// Plays one level of the game's own content headlessly, as a player would: the goals screen is
 /// tapped, then each move holds a finger on a pin's grip until it leaves and lets go, or sweeps
-/// a finger across a rope, or drags a slider's handle one stage along. Moves are
+/// a finger across a rope, or drags a slider's handle one stage along, or clicks a fan. Moves are
 /// indices into the level's movable objects sorted by position, x first, then y, as hints count them.
 /// </summary>
 internal sealed class LevelPlayer : IDisposable
@@ -81,13 +81,32 @@ internal sealed class LevelPlayer : IDisposable
             return moving;
         }
 
+        if (target.WorkedByClick)
+        {
+            Host.Tap(target.TouchPoint);
+            return true;
+        }
+
+        if (target is UberLatch uber)
+            return Hold(uber, float.PositiveInfinity) && !uber.Works;
+
         if (target is not Latch pin)
-            throw new InvalidOperationException($"Movable {index} ({target.Name}) is neither a pin, a rope nor a slider.");
+            throw new InvalidOperationException($"Movable {index} ({target.Name}) is neither a pin, a rope, a slider nor a fan.");
         Host.Press(pin.GripPoint);
         var left = Host.StepUntil(() => !pin.Works || Ended, 5f);
         Host.Release();
         Host.StepFrame();
         return left;
+    }
+
+    /// <summary>Holds a two-position pin's handle for so many seconds (or until it drops out) and lets go.</summary>
+    public bool Hold(UberLatch pin, float seconds)
+    {
+        Host.Press(pin.GripPoint);
+        Host.StepUntil(() => !pin.Works || Ended, Math.Min(seconds, 10f));
+        Host.Release();
+        Host.StepFrame();
+        return true;
     }
 
     /// <summary>Plays the moves in order, letting each settle, then waits for the level to end.</summary>

@@ -37,7 +37,7 @@ public class LevelTests
         var path = record.SolutionsList()[solution];
 
         // The same replay the verify-levels command and --autoplay make.
-        var outcome = LevelVerifier.Verify(GameSetup.Load(ContentPaths.Root), scene, solution, path);
+        var outcome = LevelVerifier.Verify(GameSetup.Load(ContentPaths.Root), scene, solution, path, record.HoldsList()[solution]);
 
         Assert.True(outcome.Won, outcome.ToString());
     }
@@ -75,6 +75,8 @@ public class LevelTests
     [InlineData("Mechanism8$mechanism08", 0, Condition.GOLD_MELTED)]
     [InlineData("Mechanism9$mechanism09", 1, Condition.PLAYER_DIE)]
     [InlineData("Mechanism10$mechanism10", 0, Condition.PLAYER_DIE)]
+    [InlineData("Mechanism11$mechanism11", 1, Condition.GOLD_MELTED)]
+    [InlineData("Mechanism12$mechanism12", 0, Condition.PLAYER_DIE)]
     public void The_wrong_first_move_loses_the_way_the_level_warns(string scene, int move, Condition expected)
     {
         using var level = new LevelPlayer(scene);

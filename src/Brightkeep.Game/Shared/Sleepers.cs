@@ -1,7 +1,7 @@
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Physics;
 
-namespace Brightkeep.Game.Machines;
+namespace Brightkeep.Game.Shared;
 
 /// <summary>
 /// Wakes the resting bodies a machine part is about to move into. A body at rest is left out of
