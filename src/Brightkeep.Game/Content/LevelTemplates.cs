@@ -57,7 +57,7 @@ public static class LevelTemplates
         Fluids.HazardTemplates.AddDust(root);
     });
 
-    public static IEnumerable<Template> All() => [LevelRule(), Wall(), KillTrigger(), Boulder(), Fluids.HazardTemplates.HeavyStone()];
+    public static IEnumerable<Template> All() => [LevelRule(), Wall(), KillTrigger(), Boulder()];
 
     public static void Register(TemplateCatalog catalog) => catalog.RegisterAll(All());
 }

@@ -43,6 +43,9 @@ public static class HazardTemplates
         root.AddComponent<Rock>().rigidbody2 = body;
     });
 
+    /// <summary>What a level may name of these: the heavy stone, as a lava body's stone.</summary>
+    public static IEnumerable<Template> Placeable() => [HeavyStone()];
+
     /// <summary>What a heavy stone from lava weighs: as much as a boulder, so a fall of it crushes a creature.</summary>
     public const float HeavyStoneMass = 20f;
 
