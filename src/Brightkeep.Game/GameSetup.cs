@@ -63,6 +63,7 @@ public sealed class GameSetup
         LevelTemplates.Register(catalog);
         foreach (var (body, particle) in Fluids.FluidTemplates.All())
             catalog.RegisterFluid(body, particle);
+        catalog.RegisterAll(Fluids.HazardTemplates.Placeable());
         RegisterPins(catalog);
         catalog.RegisterAll(Characters.CharacterTemplates.All());
         RegisterMachines(catalog);

@@ -165,11 +165,15 @@ public sealed class GameObject
     {
         if (IsDestroyed)
             return;
-        foreach (var child in Transform.Children.ToArray())
-            child.GameObject.Destroy();
+        // Neither a child's destruction nor marking a component changes these lists (the scene
+        // detaches and removes at the end of the frame), so they are walked in place: lava and
+        // water lose particles every few frames, and a copy each time would be garbage.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].GameObject.Destroy();
         IsDestroyed = true;
-        foreach (var c in components.ToArray())
-            c.MarkDestroyed();
+        for (var i = 0; i < components.Count; i++)
+            components[i].MarkDestroyed();
         Scene.QueueRemoval(this);
     }
 

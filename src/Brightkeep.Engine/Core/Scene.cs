@@ -20,6 +20,10 @@ public sealed class Scene
     readonly List<Component> pendingStart = [];
     readonly List<GameObject> removedObjects = [];
     readonly List<Component> removedComponents = [];
+    readonly List<GameObject> goneObjects = [];
+    readonly List<Component> goneComponents = [];
+    readonly HashSet<GameObject> goneSet = [];
+    Predicate<GameObject>? isGone;
     int buildDepth;
     long nextOrder;
 
@@ -236,8 +240,12 @@ public sealed class Scene
     {
         while (removedObjects.Count > 0 || removedComponents.Count > 0)
         {
-            var goneObjects = removedObjects.ToArray();
-            var goneComponents = removedComponents.ToArray();
+            // Taken into buffers the scene keeps (what is retired may destroy more, which the
+            // next pass takes), so a frame that loses a drop or two makes no garbage.
+            goneObjects.Clear();
+            goneObjects.AddRange(removedObjects);
+            goneComponents.Clear();
+            goneComponents.AddRange(removedComponents);
             removedObjects.Clear();
             removedComponents.Clear();
             foreach (var c in goneComponents)
@@ -248,17 +256,22 @@ public sealed class Scene
 
             foreach (var o in goneObjects)
             {
-                foreach (var c in o.Components)
-                    Retire(c);
+                var parts = o.Components;
+                for (var i = 0; i < parts.Count; i++)
+                    Retire(parts[i]);
                 o.Transform.DetachFromParentSilently();
             }
 
-            if (goneObjects.Length > 0)
+            if (goneObjects.Count > 0)
             {
-                var gone = new HashSet<GameObject>(goneObjects);
-                objects.RemoveAll(gone.Contains);
+                foreach (var o in goneObjects)
+                    goneSet.Add(o);
+                objects.RemoveAll(isGone ??= goneSet.Contains);
+                goneSet.Clear();
             }
 
+            goneObjects.Clear();
+            goneComponents.Clear();
             components.RemoveAll(c => c.IsDestroyed);
             updaters.RemoveAll(c => c.IsDestroyed);
             lateUpdaters.RemoveAll(c => c.IsDestroyed);

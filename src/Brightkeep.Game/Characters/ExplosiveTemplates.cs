@@ -151,30 +151,61 @@ public static class ExplosiveTemplates
     {
         var wall = Breakable<WoodWall>(root, WoodArt);
         wall.destroyEffect = Debris("#8B5A2B");
-        var fire = new GameObject("flames", root.Scene);
-        fire.Transform.SetParent(root.Transform, false);
-        fire.Layer = GameLayers.Decoration;
-        var flames = fire.AddComponent<ParticleEffect>();
-        flames.PlayOnAwake = false;
-        flames.EmissionRate = 40f;
+        // Tongues of flame that flare white-yellow at the wood, redden and narrow as they rise,
+        // and sparks that drift up out of them and wink out; the wall flickers their rate and chars.
+        var flames = Effect(root, "flames");
         flames.Shape = EmitterShape.Edge;
         flames.ShapeRadius = 0.5f;
-        flames.SpreadAngle = 30f;
-        flames.StartSpeed = new FloatRange(0.6f, 1.4f);
-        flames.Lifetime = new FloatRange(0.3f, 0.7f);
-        flames.StartSize = new FloatRange(0.25f, 0.5f);
-        flames.Color = Color.FromHex("#FF8A2A");
-        flames.ColorOverLife = Gradient.FadeOut;
-        flames.Gravity = -0.4f;
+        flames.SpreadAngle = 25f;
+        flames.StartSpeed = new FloatRange(0.7f, 1.6f);
+        flames.Lifetime = new FloatRange(0.3f, 0.65f);
+        flames.StartSize = new FloatRange(0.28f, 0.55f);
+        flames.SizeOverLife = new Curve((0f, 0.7f), (0.25f, 1f), (1f, 0.25f));
+        flames.Color = Color.White;
+        flames.ColorOverLife = new Gradient(
+            (0f, Color.FromHex("#FFF0A0")),
+            (0.3f, Color.FromHex("#FFB030")),
+            (0.7f, Color.FromHex("#E8461E").WithAlpha(0.7f)),
+            (1f, Color.FromHex("#7A1E0E").WithAlpha(0f)));
+        flames.Gravity = -0.5f;
         flames.Art = ArtCatalog.Glow;
-        flames.Blend = BlendMode.Additive;
         flames.Order = 31;
         wall.flames = flames;
+
+        var embers = Effect(root, "embers");
+        embers.Shape = EmitterShape.Edge;
+        embers.ShapeRadius = 0.5f;
+        embers.SpreadAngle = 50f;
+        embers.StartSpeed = new FloatRange(1.2f, 2.4f);
+        embers.Lifetime = new FloatRange(0.7f, 1.5f);
+        embers.StartSize = new FloatRange(0.04f, 0.09f);
+        embers.Color = Color.White;
+        embers.ColorOverLife = new Gradient(
+            (0f, Color.FromHex("#FFFBE0")),
+            (0.5f, Color.FromHex("#FFA030")),
+            (1f, Color.FromHex("#C03010").WithAlpha(0f)));
+        embers.Gravity = -0.12f;
+        embers.Art = ArtCatalog.Glow;
+        embers.Order = 32;
+        wall.embers = embers;
         var crackle = root.AddComponent<AudioSource>();
         crackle.Clip = AudioLibrary.Get(Crackle);
         crackle.Loop = true;
         wall.fireSound = crackle;
     });
+
+    /// <summary>An additive effect under the wall that stays still until the wall catches fire.</summary>
+    static ParticleEffect Effect(GameObject root, string name)
+    {
+        var holder = new GameObject(name, root.Scene);
+        holder.Transform.SetParent(root.Transform, false);
+        holder.Layer = GameLayers.Decoration;
+        var effect = holder.AddComponent<ParticleEffect>();
+        effect.PlayOnAwake = false;
+        effect.EmissionRate = 0f;
+        effect.Blend = BlendMode.Additive;
+        return effect;
+    }
 
     static T Breakable<T>(GameObject root, string art)
         where T : BreakableWall, new()

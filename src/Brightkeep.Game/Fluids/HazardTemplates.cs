@@ -43,6 +43,38 @@ public static class HazardTemplates
         root.AddComponent<Rock>().rigidbody2 = body;
     });
 
+    /// <summary>What a level may name of these: the heavy stone, as a lava body's stone.</summary>
+    public static IEnumerable<Template> Placeable() => [HeavyStone()];
+
+    /// <summary>What a heavy stone from lava weighs: as much as a boulder, so a fall of it crushes a creature.</summary>
+    public const float HeavyStoneMass = 20f;
+
+    /// <summary>
+    /// A big stone of lava's dark rock, as heavy as a boulder, for a level whose lava is to harden
+    /// into something that falls on a goblin: it never settles, it rolls and raises dust like a
+    /// boulder, and it knocks like the loose stones. Half a unit across at scale 1; the lava body
+    /// scales it by its <see cref="LavaFS.rockRadius"/>.
+    /// </summary>
+    public static Template HeavyStone() => new("HeavyStone", root =>
+    {
+        root.Layer = (int)FluidSystem.Type.ROCK;
+        var body = root.AddComponent<Rigidbody2D>();
+        body.Mass = HeavyStoneMass;
+        body.AngularDrag = 1f;
+        var circle = root.AddComponent<CircleCollider2D>();
+        circle.Radius = 0.5f;
+        circle.Friction = 0.6f;
+        circle.Bounciness = 0.05f;
+        var sprite = root.AddComponent<SpriteRenderer>();
+        sprite.Art = StoneLook.Looks[0];
+        sprite.Size = new Vector2(0.5f / 0.42f);
+        sprite.Order = StoneLook.FillOrder;
+        var stone = root.AddComponent<Cobblestone>();
+        stone.spriteRenderer = sprite;
+        stone.sprites = StoneLook.Looks;
+        AddDust(root);
+    });
+
     /// <summary>White puffs that rise, swell and fade, with two hisses to choose from.</summary>
     public static Template Steam() => new("Steam", root =>
     {

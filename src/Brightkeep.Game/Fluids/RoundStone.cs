@@ -63,7 +63,7 @@ public sealed class RoundStone : Component
         // The dust hangs under the rolling boulder but always rises, whichever way it has turned.
         dustParticleSystem.Transform.Rotation = Quaternion.Identity;
 
-        // A new puff starts from the top (as EmissionFade's do); a boulder scraping along starts
+        // A new puff starts from the top (as steam puffs do); a boulder scraping along starts
         // one every step, so the routine thinning the last puff carries on with the new one.
         dustParticleSystem.Play();
         dustRate = startRate;

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Graphics;
@@ -21,6 +22,10 @@ public sealed class SteamEffect : Component
     public RandomPlaySound? randomPlaySound;
     RoutineHandle? emission;
 
+    /// <summary>The running puff: its starting rate and the seconds it has left to fade.</summary>
+    float puffRate;
+    float puffLeft;
+
     /// <summary>The steam emitter of the running level: the last one made.</summary>
     public static SteamEffect? instance
     {
@@ -36,10 +41,43 @@ public sealed class SteamEffect : Component
             randomPlaySound.RandomPlay();
 
         Transform.Position = new Vector3(position.X, position.Y, Transform.Position.Z);
-        StopRoutine(emission);
+        if (!GameObject.ActiveInHierarchy || particleSystem is null)
+        {
+            StopRoutine(emission);
+            emission = null;
+            return;
+        }
+
+        // A new puff starts the fade again from the full rate. Lava hardening a particle at a
+        // time puffs every few frames, so the routine fading the last puff carries on with the
+        // new one rather than a new routine being made for each.
+        particleSystem.Play();
+        puffRate = startEmissionRate;
+        puffLeft = PuffSeconds;
+        if (emission is { IsRunning: true })
+            Fade(particleSystem);
+        else
+            emission = StartRoutine(Fading(particleSystem));
+    }
+
+    void Fade(ParticleEffect effect)
+    {
+        puffLeft -= Time.DeltaTime;
+        effect.EmissionRate = puffRate * Math.Max(0f, puffLeft) / PuffSeconds;
+    }
+
+    IEnumerator Fading(ParticleEffect effect)
+    {
+        while (true)
+        {
+            Fade(effect);
+            yield return WaitForEndOfFrame.Instance;
+            if (puffLeft <= 0f)
+                break;
+        }
+
+        effect.EmissionRate = 0f;
         emission = null;
-        if (GameObject.ActiveInHierarchy && particleSystem is not null)
-            emission = StartRoutine(EmissionFade.Run(particleSystem, startEmissionRate, PuffSeconds));
     }
 
     protected override void Awake() => instance = this;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Brightkeep.Engine.Animation;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Graphics;
@@ -19,8 +20,14 @@ public sealed class WoodWall : BreakableWall
 
     public Animator? animator;
 
+    /// <summary>Sparks a second for each unit of the wall's length.</summary>
+    public const float EmbersPerUnit = 6f;
+
     /// <summary>The flames shown while it burns.</summary>
     public ParticleEffect? flames;
+
+    /// <summary>The sparks that rise from the flames.</summary>
+    public ParticleEffect? embers;
 
     /// <summary>Crackles while it burns.</summary>
     public Engine.Audio.AudioSource? fireSound;
@@ -28,6 +35,9 @@ public sealed class WoodWall : BreakableWall
     /// <summary>How long it burns before it is gone; a level may give a burning animation the end instead.</summary>
     public float burnSeconds = 1.5f;
     RoutineHandle? burning;
+
+    /// <summary>The wood's colour when it has burnt through: near black, with an ember's warmth.</summary>
+    static readonly Color CharredWood = Color.FromHex("#2A1A12");
 
     public bool Burning => burning is not null;
 
@@ -44,21 +54,44 @@ public sealed class WoodWall : BreakableWall
 
     IEnumerator Burn()
     {
-        if (flames is not null)
-        {
-            // Flames along the whole wall: the effect is not stretched with the wall, so it is
-            // laid along the wall's longer side and made as long.
-            var size = Transform.LocalScale;
-            var upright = size.Y > size.X;
-            flames.Transform.LocalRotation = upright ? System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, MathF.PI / 2f) : System.Numerics.Quaternion.Identity;
-            flames.ShapeRadius = 0.5f * MathF.Max(size.X, size.Y);
-            flames.EmissionRate = FlamesPerUnit * MathF.Max(size.X, size.Y);
-            flames.Play();
-        }
-
+        // The effects are not stretched with the wall, so they are laid along its longer side
+        // and made as long.
+        var size = Transform.LocalScale;
+        var length = MathF.Max(size.X, size.Y);
+        var upright = size.Y > size.X;
+        Light(flames, length, upright);
+        Light(embers, length, upright);
         if (fireSound is not null && Mechanisms.SettingsController.soundsOn)
             fireSound.Play();
-        yield return new WaitForSeconds(burnSeconds);
+
+        var sprite = GetComponent<SpriteRenderer>();
+        var wood = sprite?.Color ?? Color.White;
+        var burnt = 0f;
+        while (burnt < burnSeconds)
+        {
+            // A fire breathes: its flames swell and sink a few times a second, never quite in
+            // step (waves whose lengths share no measure, rather than the level's dice, so a
+            // burning wall leaves the level's chances as they were), and the wood blackens.
+            var breath = 0.8f + (0.3f * MathF.Sin(burnt * 17f)) + (0.2f * MathF.Sin(burnt * 7.3f)) + (0.12f * MathF.Sin(burnt * 41.9f));
+            if (flames is not null)
+                flames.EmissionRate = FlamesPerUnit * length * MathF.Max(0.3f, breath);
+            if (embers is not null)
+                embers.EmissionRate = EmbersPerUnit * length * MathF.Max(0.3f, breath);
+            if (sprite is not null)
+                sprite.Color = Color.Lerp(wood, CharredWood, burnt / burnSeconds);
+            yield return null;
+            burnt += Time.DeltaTime;
+        }
+
         DestroySelf();
+    }
+
+    static void Light(ParticleEffect? effect, float length, bool upright)
+    {
+        if (effect is null)
+            return;
+        effect.Transform.LocalRotation = upright ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f) : Quaternion.Identity;
+        effect.ShapeRadius = 0.5f * length;
+        effect.Play();
     }
 }

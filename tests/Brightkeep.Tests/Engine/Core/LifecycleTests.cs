@@ -173,4 +173,39 @@ public class LifecycleTests
         Assert.Same(atRoot, f.Scene.FindObjectOfType<Recorder>());
         Assert.Single(f.Scene.FindObjectsOfType<Recorder>());
     }
+
+    [Fact]
+    public void Destroying_a_drop_with_a_child_a_frame_makes_no_garbage_once_the_scene_has_lost_one()
+    {
+        using var f = new CoreFixture();
+        var drops = new List<GameObject>();
+        for (var i = 0; i < 12; i++)
+        {
+            var drop = new GameObject("drop", f.Scene);
+            drop.AddComponent<Quiet>();
+            drop.AddComponent<Quiet>();
+            var trigger = new GameObject("trigger", f.Scene);
+            trigger.Transform.SetParent(drop.Transform);
+            trigger.AddComponent<Quiet>();
+            drops.Add(drop);
+        }
+
+        f.Frames(1);
+        drops[0].Destroy();
+        f.Frames(1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i < drops.Count; i++)
+        {
+            drops[i].Destroy();
+            f.Frames(1);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.DoesNotContain(f.Scene.Objects, o => o.Name is "drop" or "trigger");
+    }
+
+    sealed class Quiet : Component
+    {
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brightkeep.Engine.Core;
+using Brightkeep.Engine.Graphics;
 using Brightkeep.Engine.Physics;
 using Brightkeep.Game.Characters;
 using Brightkeep.Game.Fluids;
@@ -131,5 +132,41 @@ public class ExplosionTests
         f.Frames(90);
         Assert.True(wood.IsDestroyed);
         Assert.DoesNotContain(f.Scene.Objects, o => o.Name == "Debris");
+    }
+
+    [Fact]
+    public void A_burning_wooden_wall_flickers_throws_up_embers_and_chars_before_it_falls()
+    {
+        GameObject? wood = null;
+        using var f = Around(scene =>
+        {
+            wood = scene.Spawn(ExplosiveTemplates.WoodWall(), position: Vector3.Zero);
+            wood.Transform.LocalScale = new Vector3(2f, 0.4f, 1f);
+            var drop = new GameObject("lava drop", scene) { Layer = (int)FluidSystem.Type.LAVA };
+            drop.Transform.Position = new Vector3(0f, 1f, 0f);
+            drop.AddComponent<CircleCollider2D>().Radius = 0.12f;
+            drop.AddComponent<Rigidbody2D>();
+        });
+        var wall = wood!.GetComponent<WoodWall>()!;
+        var sprite = wood.GetComponent<SpriteRenderer>()!;
+        var unburnt = sprite.Color;
+
+        f.Frames(40);
+        Assert.True(wall.Burning);
+        var rates = new List<float>();
+        var sparksRise = false;
+        for (var i = 0; i < 30; i++)
+        {
+            f.Frames(1);
+            rates.Add(wall.flames!.EmissionRate);
+            foreach (var spark in wall.embers!.Particles)
+                sparksRise |= spark.Velocity.Y > 0.5f && spark.Position.Y > 0.3f;
+        }
+
+        // The flames swell and sink rather than pour at one rate; sparks climb above the wall.
+        Assert.True(rates.Max() - rates.Min() > 0.3f * rates.Average(), string.Join(", ", rates));
+        Assert.True(wall.embers!.IsPlaying);
+        Assert.True(sparksRise);
+        Assert.True(sprite.Color.R < unburnt.R && sprite.Color.G < unburnt.G, $"the wood is still {sprite.Color}");
     }
 }
