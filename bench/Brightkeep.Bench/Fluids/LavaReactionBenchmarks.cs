@@ -54,7 +54,7 @@ public class LavaReactionBenchmarks
     {
         if (lava is not null)
         {
-            // Allocation outside the physics library's own step, split by whether the frame made a stone.
+            // Allocation of the whole frame, the physics library's step included, split by whether the frame made a stone.
             Console.WriteLine($"// frames that made a stone: {stoneFrames}, {(stoneFrames > 0 ? stoneFrameBytes / stoneFrames : 0)} B each; " +
                 $"frames that made none: {quietFrames}, {allocatingQuietFrames} of them allocating, {(quietFrames > 0 ? quietFrameBytes / quietFrames : 0)} B each on average");
         }
@@ -102,26 +102,24 @@ public class LavaReactionBenchmarks
 
     int Step()
     {
-        var physics = host.Scene.Physics;
         var made = lava?.StonesMade ?? 0;
-        var library = physics.LibraryAllocatedBytes;
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.StepFrame();
-        var ours = GC.GetAllocatedBytesForCurrentThread() - before - (physics.LibraryAllocatedBytes - library);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         if ((lava?.StonesMade ?? 0) > made)
         {
             stoneFrames++;
-            stoneFrameBytes += ours;
+            stoneFrameBytes += bytes;
         }
         else
         {
             quietFrames++;
-            quietFrameBytes += ours;
-            if (ours > 0)
+            quietFrameBytes += bytes;
+            if (bytes > 0)
                 allocatingQuietFrames++;
         }
 
-        return physics.ContactCount;
+        return host.Scene.Physics.ContactCount;
     }
 
     /// <summary>

@@ -63,8 +63,9 @@ public class LevelFrameBenchmarks
 
         var game = GameSetup.Load(ContentPaths.Root).CreateHeadless();
         game.Load(name);
-        var path = LevelData.ForScene(name, ContentPaths.Root)?.SolutionsList().FirstOrDefault() ?? [];
-        SolutionPlayer.Attach(game.Scene, game.Pointer, path);
+        var record = LevelData.ForScene(name, ContentPaths.Root);
+        var path = record?.SolutionsList().FirstOrDefault() ?? [];
+        SolutionPlayer.Attach(game.Scene, game.Pointer, path, record?.HoldsList().FirstOrDefault());
         return game;
     }
 
