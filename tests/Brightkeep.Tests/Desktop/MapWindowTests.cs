@@ -1,10 +1,7 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text.Json.Nodes;
-using Brightkeep.Engine.Graphics;
-using Brightkeep.Game;
-using Brightkeep.Game.Flow.Map;
 using Brightkeep.Game.Flow.Screens;
+using static Brightkeep.Tests.Desktop.WindowScript;
 
 namespace Brightkeep.Tests.Desktop;
 
@@ -16,25 +13,20 @@ namespace Brightkeep.Tests.Desktop;
 [Collection(WindowCollection.Name)]
 public sealed class MapWindowTests : IDisposable
 {
-    /// <summary>The interface's reference size: its positions, over this, are places on the view.</summary>
-    static readonly Vector2 Reference = new(1080, 1920);
-
     readonly string data = Directory.CreateTempSubdirectory("brightkeep-map-").FullName;
 
     [WindowFact]
     public void The_map_opens_scrolls_to_its_end_by_dragging_and_the_level_clicked_there_starts()
     {
-        var (tile, chosen) = FirstTileOfTheLastRow();
+        // The first tile of the map's last row, once the map is scrolled to its end.
+        var tiles = TilesAtTheMapsEnd();
+        var (chosen, _, centre) = tiles.Where(t => t.Row == tiles.Max(t => t.Row)).MinBy(t => t.Centre.X);
+        Assert.InRange(centre.Y, 0.5f, 1f);
+        var tile = OnView(centre.X, centre.Y);
         var map = OnView(LevelScreens.MapButtonAt);
         var play = OnView(LevelScreens.PlayButtonAt);
         var steps = new List<string> { Step(30, true, map), Step(34, false, map) };
-        for (var stroke = 0; stroke < 3; stroke++)
-        {
-            var at = 70 + (stroke * 60);
-            steps.Add(Step(at, true, "view:0.5,0.85"));
-            steps.Add(Step(at + 20, true, "view:0.5,0.2"));
-            steps.Add(Step(at + 21, false, "view:0.5,0.2"));
-        }
+        steps.AddRange(DragsToTheMapsEnd(70));
 
         steps.Add(Step(320, true, tile));
         steps.Add(Step(324, false, tile));
@@ -54,36 +46,6 @@ public sealed class MapWindowTests : IDisposable
             .ToList();
         Assert.Equal([chosen.ToString(CultureInfo.InvariantCulture)], spent);
     }
-
-    /// <summary>
-    /// Where the first tile of the map's last row stands once the map is scrolled to its end, and
-    /// its level (from 0), worked out in a headless copy of the game.
-    /// </summary>
-    static (string Point, int Level) FirstTileOfTheLastRow()
-    {
-        using var host = GameSetup.Load().CreateHeadless();
-        UI.isFirstScreen = true;
-        host.Load(1);
-        host.StepFrame();
-        var screen = host.Scene.FindObjectOfType<MapScreen>()!;
-        screen.Open();
-        host.StepSeconds(0.5f);
-        screen.scroll!.NormalizedPosition = 0f;
-        host.StepFrame();
-        var last = host.Scene.FindObjectsOfType<TileController>()
-            .OrderByDescending(t => t.frame!.GetLevelInfo().level / screen.placer!.quantityInRow)
-            .ThenBy(t => t.GetComponent<Brightkeep.Engine.UI.RectTransform>()!.AnchoredPosition.X)
-            .First();
-        var rect = last.GetComponent<Brightkeep.Engine.UI.RectTransform>()!.ScreenRect;
-        var centre = new Vector2((rect.X + (rect.Width / 2f)) / Screen.Width, (rect.Y + (rect.Height / 2f)) / Screen.Height);
-        Assert.InRange(centre.Y, 0.5f, 1f);
-        return (string.Create(CultureInfo.InvariantCulture, $"view:{centre.X},{centre.Y}"), last.frame!.GetLevelInfo().level);
-    }
-
-    static string OnView(Vector2 fromCentre) =>
-        string.Create(CultureInfo.InvariantCulture, $"view:{0.5f + (fromCentre.X / Reference.X)},{0.5f - (fromCentre.Y / Reference.Y)}");
-
-    static string Step(int frame, bool down, string point) => $"{frame} {(down ? "down" : "up")} {point}";
 
     public void Dispose() => Directory.Delete(data, recursive: true);
 }

@@ -30,6 +30,33 @@ internal sealed class PngPicture
         }
     }
 
+    /// <summary>
+    /// The part of a band across the middle 70 % of the picture, seven pixels tall around
+    /// <paramref name="y"/> (a fraction of the height from the top), that has the colour
+    /// (written <c>#RRGGBB</c>) give or take 13 in each channel.
+    /// </summary>
+    public double ShareOfBand(float y, string hex)
+    {
+        var (red, green, blue) = (Channel(hex, 1), Channel(hex, 3), Channel(hex, 5));
+        var line = (int)(y * Height);
+        int match = 0, all = 0;
+        for (var x = (int)(Width * 0.15); x < Width * 0.85; x++)
+        {
+            for (var dy = -3; dy <= 3; dy++)
+            {
+                var (r, g, b) = this[x, line + dy];
+                all++;
+                if (Math.Abs(r - red) < 14 && Math.Abs(g - green) < 14 && Math.Abs(b - blue) < 14)
+                    match++;
+            }
+        }
+
+        return (double)match / all;
+    }
+
+    static int Channel(string hex, int at) =>
+        int.Parse(hex.AsSpan(at, 2), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture);
+
     public static PngPicture Load(string path)
     {
         var file = File.ReadAllBytes(path);

@@ -1,13 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Brightkeep.Engine.Hosting;
 using Brightkeep.Engine.Storage;
-using Brightkeep.Game;
-using Brightkeep.Game.Content;
 using Brightkeep.Game.Flow.Screens;
-using Brightkeep.Game.Input;
 using Brightkeep.Game.Social;
 using Brightkeep.Game.Social.Rating;
+using static Brightkeep.Tests.Desktop.WindowScript;
 
 namespace Brightkeep.Tests.Desktop.Platform;
 
@@ -23,8 +20,6 @@ public sealed class SharingWindowTests : IDisposable
 
     /// <summary>By then the knight has the chest and the win panel is open.</summary>
     const int WinPanelOpen = 700;
-
-    static readonly Vector2 Reference = new(1080, 1920);
 
     readonly string data = Directory.CreateTempSubdirectory("brightkeep-share-").FullName;
 
@@ -67,7 +62,7 @@ public sealed class SharingWindowTests : IDisposable
     /// <summary>The run's command line; <paramref name="screenshot"/> keeps the last frame (for looking at the panels).</summary>
     internal static string[] Arguments(int frames, string? screenshot)
     {
-        var pin = World(PinOfLevelThree());
+        var pin = World(Assert.Single(FirstSolutionPresses(Scene)));
         var play = OnView(LevelScreens.PlayButtonAt);
         var next = OnView(LevelScreens.MainButtonAt - new Vector2(0, 40));
         var script = string.Join("; ",
@@ -83,27 +78,6 @@ public sealed class SharingWindowTests : IDisposable
         string[] arguments = ["--level", "3", "--fixed-step", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--script", script];
         return screenshot is null ? arguments : [.. arguments, "--screenshot", screenshot];
     }
-
-    static Vector2 PinOfLevelThree()
-    {
-        var setup = GameSetup.Load(ContentPaths.Root);
-        var path = LevelData.ForScene(Scene, setup.ContentRoot)!.SolutionsList()[0];
-        Assert.Single(path);
-        using var host = setup.CreateHeadless();
-        UI.isFirstScreen = false;
-        host.Load(Scene);
-        host.StepFrame();
-        return LevelMoves.InPositionOrder(host.Scene)[path[0]].TouchPoint;
-    }
-
-    static string OnView(Vector2 fromCentre) =>
-        string.Create(CultureInfo.InvariantCulture, $"view:{0.5f + (fromCentre.X / Reference.X)},{0.5f - (fromCentre.Y / Reference.Y)}");
-
-    static string World(Vector2 point) => string.Create(CultureInfo.InvariantCulture, $"{point.X},{point.Y}");
-
-    static string Click(int frame, string point) => Step(frame, true, point) + "; " + Step(frame + 4, false, point);
-
-    static string Step(int frame, bool down, string point) => $"{frame} {(down ? "down" : "up")} {point}";
 
     public void Dispose() => Directory.Delete(data, recursive: true);
 }

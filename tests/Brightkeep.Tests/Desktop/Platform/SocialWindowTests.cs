@@ -1,11 +1,10 @@
-using System.Globalization;
-using System.Numerics;
 using System.Text.Json;
 using Brightkeep.Desktop.Platform;
 using Brightkeep.Engine.Storage;
 using Brightkeep.Game.Flow.Screens;
 using Brightkeep.Game.Progress;
 using Brightkeep.Game.Social;
+using static Brightkeep.Tests.Desktop.WindowScript;
 
 namespace Brightkeep.Tests.Desktop.Platform;
 
@@ -17,8 +16,6 @@ namespace Brightkeep.Tests.Desktop.Platform;
 [Collection(WindowCollection.Name)]
 public sealed class SocialWindowTests : IDisposable
 {
-    static readonly Vector2 Reference = new(1080, 1920);
-
     readonly string data = Directory.CreateTempSubdirectory("brightkeep-social-").FullName;
 
     [WindowFact]
@@ -53,42 +50,13 @@ public sealed class SocialWindowTests : IDisposable
         // The player (IQ 50) is below every friend, so their crowned row is the lowest; among
         // the cast they would stand third from the bottom. The top row holds a friend.
         var picture = PngPicture.Load(shot);
-        Assert.True(Share(picture, RowY(0), Color("#6A4A10")) > 0.3, "the lowest row is not the player's");
-        Assert.True(Share(picture, RowY(6), Color("#2A3350")) > 0.3, "the top row holds nobody");
-        Assert.True(Share(picture, RowY(2), Color("#2A3350")) > 0.3, "the third row from the bottom is not a friend's");
+        Assert.True(picture.ShareOfBand(RowY(0), "#6A4A10") > 0.3, "the lowest row is not the player's");
+        Assert.True(picture.ShareOfBand(RowY(6), "#2A3350") > 0.3, "the top row holds nobody");
+        Assert.True(picture.ShareOfBand(RowY(2), "#2A3350") > 0.3, "the third row from the bottom is not a friend's");
     }
 
     /// <summary>A row's centre on the view, from the top (0) to the bottom (1).</summary>
     static float RowY(int row) => 0.5f - ((SocialPanels.LowestRowY + (row * SocialPanels.RowHeight)) / Reference.Y);
-
-    /// <summary>The part of a band across the middle of the row that has the colour.</summary>
-    static double Share(PngPicture picture, float y, (int R, int G, int B) colour)
-    {
-        var line = (int)(y * picture.Height);
-        int match = 0, all = 0;
-        for (var x = (int)(picture.Width * 0.15); x < picture.Width * 0.85; x++)
-        {
-            for (var dy = -3; dy <= 3; dy++)
-            {
-                var (r, g, b) = picture[x, line + dy];
-                all++;
-                if (Math.Abs(r - colour.R) < 14 && Math.Abs(g - colour.G) < 14 && Math.Abs(b - colour.B) < 14)
-                    match++;
-            }
-        }
-
-        return (double)match / all;
-    }
-
-    static (int R, int G, int B) Color(string hex) =>
-        (int.Parse(hex[1..3], NumberStyles.HexNumber, CultureInfo.InvariantCulture),
-         int.Parse(hex[3..5], NumberStyles.HexNumber, CultureInfo.InvariantCulture),
-         int.Parse(hex[5..7], NumberStyles.HexNumber, CultureInfo.InvariantCulture));
-
-    static string OnView(Vector2 fromCentre) =>
-        string.Create(CultureInfo.InvariantCulture, $"view:{0.5f + (fromCentre.X / Reference.X)},{0.5f - (fromCentre.Y / Reference.Y)}");
-
-    static string Click(int frame, string at) => $"{frame} down {at}; {frame + 4} up {at}";
 
     public void Dispose() => Directory.Delete(data, recursive: true);
 }
