@@ -37,6 +37,13 @@ public static class LevelScreens
 
     public static readonly Vector2 PlayButtonAt = Vector2.Zero;
 
+    /// <summary>
+    /// The win panel's box, tall enough for the sharing row and, under it, the offer to connect.
+    /// The panels that stand over it on the way to the next level take its size, so none of its
+    /// edge shows around them.
+    /// </summary>
+    public static readonly Vector2 WinPanelSize = new(880, 1360);
+
     /// <summary>The start screen's way to the level map, under the play button.</summary>
     public static readonly Vector2 MapButtonAt = new(0, -150);
 
@@ -246,8 +253,7 @@ public static class LevelScreens
 
     static (CanvasGroupAppearer Appearer, Button Next) WinPanel(RectTransform panels, SceneLoader loader, IQController iq)
     {
-        // Tall enough for the sharing row and, under it, the offer to connect.
-        var (appearer, box) = ScreenBuild.Panel(panels, "Win Panel", new Vector2(880, 1360));
+        var (appearer, box) = ScreenBuild.Panel(panels, "Win Panel", WinPanelSize);
         UiBuild.Label(box, "Title", WinTitle, 100, Palette.Gold, new Vector2(0, 500));
         var level = UiBuild.Label(box, "Level", "", 60, Color.White, new Vector2(0, 360));
         (iq.winIQ, iq.winChanger) = IQLine(box, 215);

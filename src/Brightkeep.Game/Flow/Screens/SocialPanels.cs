@@ -173,7 +173,7 @@ public static class SocialPanels
 
     static (Widgets.CanvasGroupAppearer, Button) OvertakenScreen(RectTransform root)
     {
-        var (appearer, box) = ScreenBuild.Panel(root, "Overtaken Panel", new Vector2(880, 1200));
+        var (appearer, box) = ScreenBuild.Panel(root, "Overtaken Panel", LevelScreens.WinPanelSize);
         Opaque(box);
         UiBuild.Label(box, "Title", "YOU MOVED UP!", 84, Palette.Gold, new Vector2(0, 470));
         var screen = box.GameObject.AddComponent<SocialScreen>();
@@ -198,7 +198,7 @@ public static class SocialPanels
 
     static (Widgets.CanvasGroupAppearer, Button) ReminderPanel(RectTransform root)
     {
-        var (appearer, box) = ScreenBuild.Panel(root, "Reminder Panel", new Vector2(880, 1100));
+        var (appearer, box) = ScreenBuild.Panel(root, "Reminder Panel", LevelScreens.WinPanelSize);
         Opaque(box);
         UiBuild.Label(box, "Title", "YOUR IQ IS HIGHER", 76, Palette.Gold, new Vector2(0, 440));
         var reminder = box.GameObject.AddComponent<Reminder>();
@@ -222,7 +222,7 @@ public static class SocialPanels
         return (appearer, next);
     }
 
-    /// <summary>These stand over the win panel, whose words must not show through.</summary>
+    /// <summary>These stand over the win panel, whose words must not show through; they are as big as it is, so its edge does not show around them either.</summary>
     static void Opaque(RectTransform box) => box.GameObject.GetComponent<Image>()!.Color = ScreenBuild.PanelBack.WithAlpha(1f);
 
     static Button NextButton(RectTransform box, OfferPanels.PanelType panel, Vector2 at)

@@ -51,5 +51,29 @@ public sealed class ScreenFitTests : IDisposable
         Assert.True(Inside(RectOf("Coin Pack 2 Button")));
     }
 
+    /// <summary>
+    /// The overtaken screen and the reminder stand over the win panel on the way to the next
+    /// level: all of it stays behind them, its edge included, whatever the view's shape.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(400, 960)]
+    [InlineData(760, 960)]
+    public void The_panels_over_the_win_panel_hide_all_of_it(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        level.Open(3);
+        level.Host.StepFrame();
+
+        var win = BoxOf("Win Panel");
+        foreach (var panel in new[] { "Overtaken Panel", "Reminder Panel" })
+        {
+            var box = BoxOf(panel);
+            Assert.True(
+                box.Left <= win.Left + Pixel && box.Top <= win.Top + Pixel && box.Right >= win.Right - Pixel && box.Bottom >= win.Bottom - Pixel,
+                $"{panel} {box} leaves the win panel {win} showing around it");
+        }
+    }
+
     public void Dispose() => level.Dispose();
 }
