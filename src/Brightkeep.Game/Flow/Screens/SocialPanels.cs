@@ -84,6 +84,9 @@ public static class SocialPanels
     static (Widgets.CanvasGroupAppearer, Button) RankingList(RectTransform root, GlobalRatingButtons buttons)
     {
         var (appearer, box) = ScreenBuild.Panel(root, "Ranking Panel", new Vector2(920, 1640));
+
+        // A short list leaves the top of the panel empty, where the start screen's title would read through.
+        Opaque(box);
         UiBuild.Label(box, "Title", RankingTitle, 84, Palette.Gold, new Vector2(0, 730));
         var panel = box.GameObject.AddComponent<RatingPanel>();
         panel.defaultSprite = CharacterArt.KnightBody;
