@@ -351,6 +351,7 @@ public sealed class LevelLoader(TemplateCatalog catalog)
                 drop.Transform.LocalPosition = new Vector3(places[i], 0f);
                 if (particleSettings.ValueKind != JsonValueKind.Undefined)
                     ApplyComponents(drop, particleSettings, $"{path}.components");
+                Fluids.FluidTemplates.SpreadDropSize(drop, i);
             }
         }
 

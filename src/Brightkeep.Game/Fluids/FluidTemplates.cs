@@ -24,6 +24,36 @@ public static class FluidTemplates
 
     public const float ParticleMass = 0.05f;
 
+    /// <summary>
+    /// How far a drop's radius strays from <see cref="ParticleRadius"/>, either way, as a share of
+    /// it. Drops of one size stack into a lattice that slides about as one slab; a spread of
+    /// sizes lets a body pour, break into streams and level out wall to wall. Spread evenly over
+    /// this range, the drops cover on average the area they covered at one size, so a basin fills
+    /// as high as before.
+    /// </summary>
+    public const float DropSizeSpread = 0.10f;
+
+    /// <summary>The golden ratio's fraction: stepping by it spreads any run of drops evenly over the range.</summary>
+    const float EvenStep = 0.618034f;
+
+    /// <summary>
+    /// Gives the drop at this place in its body its own size. The size follows from the place
+    /// alone, not from the game's dice, so a level pours the same way however it was reached,
+    /// and the way its stored solutions were checked is the way the player sees it.
+    /// </summary>
+    public static void SpreadDropSize(GameObject drop, int index)
+    {
+        ArgumentNullException.ThrowIfNull(drop);
+        var elem = drop.GetComponent<FluidElem>();
+        if (elem is null || !elem.isMain || elem.Type is not (FluidSystem.Type.WATER or FluidSystem.Type.LAVA))
+            return;
+        var place = (index * EvenStep) % 1f;
+        var share = 1f - DropSizeSpread + (2f * DropSizeSpread * place);
+        elem.ChangeCollidersSize(share);
+        if (drop.GetComponent<SpriteRenderer>() is { } sprite)
+            sprite.Size *= share;
+    }
+
     /// <summary>Lava left over once a reaction has quietened hardens this many particles a second.</summary>
     public const float LavaDisappearPerSecond = 20f;
 

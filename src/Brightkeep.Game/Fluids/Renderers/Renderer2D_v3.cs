@@ -35,21 +35,25 @@ public sealed class Renderer2D_v3 : FluidSurfaceRenderer
 
     // The particles may arrive after the first frame (a body filled by a pour), so the distances
     // are taken on the first frame that has a particle with a circle collider; until then they
-    // keep what they hold.
+    // keep what they hold. Drops come in a spread of sizes: the largest sets the distances, so
+    // the surface covers every drop and reaches the walls the drops lie against.
     protected override void PrepareFrame()
     {
         if (DistancesDerived)
             return;
         var transform = Transform;
+        var largest = 0f;
         for (var i = 0; i < transform.ChildCount; i++)
         {
             var child = transform.GetChild(i);
             if (child.GameObject.GetComponent<CircleCollider2D>() is { } circle)
-            {
-                Frame.SetParticleRadius(circle.Radius * child.LocalScale.X);
-                DistancesDerived = true;
-                return;
-            }
+                largest = Math.Max(largest, circle.Radius * child.LocalScale.X);
+        }
+
+        if (largest > 0)
+        {
+            Frame.SetParticleRadius(largest);
+            DistancesDerived = true;
         }
     }
 

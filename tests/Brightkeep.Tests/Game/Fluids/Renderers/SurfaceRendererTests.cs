@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Graphics;
+using Brightkeep.Engine.Physics;
 using Brightkeep.Game.Fluids;
 using Brightkeep.Game.Fluids.Renderers;
 
@@ -70,6 +71,20 @@ public class SurfaceRendererTests
         Assert.Equal(FluidBodyRun.Radius * 2, renderer.radius, 5);
         Assert.Equal(FluidBodyRun.Radius * 2 * 2.6f, renderer.nearDist, 5);
         Assert.Equal(FluidBodyRun.Radius * 2 * 5.2f, renderer.farDist, 5);
+    }
+
+    [Fact]
+    public void Drops_of_several_sizes_set_the_distances_from_the_largest_so_the_surface_covers_each()
+    {
+        using var run = new FluidBodyRun();
+        var drops = run.Add([new Vector2(0, 0), new Vector2(0.2f, 0), new Vector2(0.4f, 0)]);
+        drops[0].GetComponent<CircleCollider2D>()!.Radius = FluidBodyRun.Radius * 0.9f;
+        drops[1].GetComponent<CircleCollider2D>()!.Radius = FluidBodyRun.Radius * 1.1f;
+        run.Host.StepFrame();
+        var renderer = (Renderer2D_v3)run.Renderer;
+
+        Assert.Equal(FluidBodyRun.Radius * 1.1f, renderer.radius, 5);
+        Assert.Equal(FluidBodyRun.Radius * 1.1f * 2.6f, renderer.nearDist, 5);
     }
 
     [Fact]
