@@ -15,9 +15,17 @@ public static class GameRandom
 
     public static void Seed(int seed)
     {
+        S.LevelSeed = seed;
         S.Source = new Random(seed);
         S.OffersSource = new Random(seed + OffersSeedOffset);
     }
+
+    /// <summary>
+    /// Starts the level's stream over from its seed. Every scene load does this, so a level plays
+    /// out the same whatever the screens before it drew: the solution a replay checks is the one
+    /// the player meets. The offers' stream runs on.
+    /// </summary>
+    public static void RestartLevelStream() => S.Source = new Random(S.LevelSeed);
 
     /// <summary>A value in [0, 1].</summary>
     public static float Value => (float)S.Source.NextDouble();
@@ -48,6 +56,7 @@ public static class GameRandom
     /// <summary>Every host starts from the same seeds, so two runs of one level repeat exactly.</summary>
     sealed class RandomState
     {
+        public int LevelSeed = 1;
         public Random Source = new(1);
         public Random OffersSource = new(1 + OffersSeedOffset);
     }

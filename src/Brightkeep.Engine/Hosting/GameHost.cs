@@ -103,6 +103,7 @@ public sealed class GameHost : IDisposable
         Scene = next;
         physicsAccumulator = 0;
         LoadError = null;
+        GameRandom.RestartLevelStream();
         var build = catalog.Resolve(entry, ContentRoot);
         using (next.Build())
         {
