@@ -49,23 +49,55 @@ public sealed class FontBook : IDisposable
     bool dirty;
 
     public FontBook()
-        : this(FindFontFile())
+        : this(Prepare(FindFontFile()))
     {
     }
 
     public FontBook(string? path)
+        : this(Prepare(path))
     {
-        FontPath = path;
+    }
+
+    /// <summary>The font read and rasterised by <see cref="Prepare"/>; only its texture is made here, which needs the window.</summary>
+    public FontBook(PreparedFont prepared)
+    {
+        ArgumentNullException.ThrowIfNull(prepared);
+        FontPath = prepared.Path;
+        fileData = prepared.FileData;
+        foreach (var (c, has) in prepared.Available)
+            available[c] = has;
+        toCheck.AddRange(prepared.Unchecked);
+        if (prepared.TakeGlyphs() is { } glyphs)
+        {
+            font = glyphs.Upload();
+            ownsFont = true;
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            loaded.UnionWith(glyphs.Codepoints);
+        }
+
+        dirty = true;
+        Reload();
+    }
+
+    /// <summary>
+    /// Everything of the interface font that needs no window: the file read, which of the starting
+    /// characters it has, and their glyphs packed into an atlas picture. It runs while the window
+    /// opens (rasterising a few hundred glyphs at <see cref="BaseSize"/> is a good share of the
+    /// start); the texture is made from it once the window is there.
+    /// </summary>
+    public static PreparedFont Prepare(string? path)
+    {
+        byte[]? data = null;
         if (path is not null)
         {
             try
             {
-                fileData = File.ReadAllBytes(path);
+                data = File.ReadAllBytes(path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Warning($"Font {path} could not be read ({e.Message}); using Raylib's built-in font.");
-                FontPath = null;
+                path = null;
             }
         }
         else
@@ -74,13 +106,20 @@ public sealed class FontBook : IDisposable
         }
 
         // A wide starting set keeps the first atlas a sensible size and spares most reloads.
+        var start = new List<int>();
         for (var c = 32; c < 127; c++)
-            toCheck.Add(c);
+            start.Add(c);
         for (var c = 160; c < 384; c++)
-            toCheck.Add(c);
-        toCheck.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2665, 0x2713, 0x2715, StandIn]);
-        dirty = true;
-        Reload();
+            start.Add(c);
+        start.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2665, 0x2713, 0x2715, StandIn]);
+        if (data is null)
+            return new PreparedFont(path, null, new Dictionary<int, bool>(), start, null);
+
+        var available = new Dictionary<int, bool>();
+        Check(data, start, available);
+        var wanted = available.Where(kv => kv.Value).Select(kv => kv.Key).ToArray();
+        Array.Sort(wanted);
+        return new PreparedFont(path, data, available, [], FontGlyphs.Rasterise(path!, data, wanted));
     }
 
     /// <summary>The TTF in use, or null for Raylib's built-in font.</summary>
@@ -116,7 +155,7 @@ public sealed class FontBook : IDisposable
             return;
         }
 
-        Check(toCheck);
+        Check(fileData, toCheck, available);
         toCheck.Clear();
         var wanted = available.Where(kv => kv.Value).Select(kv => kv.Key).ToArray();
         if (loaded.SetEquals(wanted))
@@ -202,9 +241,9 @@ public sealed class FontBook : IDisposable
     }
 
     /// <summary>Asks the font file which of the characters it really has.</summary>
-    unsafe void Check(List<int> codepoints)
+    static unsafe void Check(byte[] fileData, List<int> codepoints, Dictionary<int, bool> available)
     {
-        if (codepoints.Count == 0 || fileData is null)
+        if (codepoints.Count == 0)
             return;
         var list = codepoints.ToArray();
         fixed (byte* data = fileData)
@@ -224,11 +263,9 @@ public sealed class FontBook : IDisposable
         }
     }
 
-    unsafe Font LoadFromMemory(int[] codepoints)
-    {
-        var type = Path.GetExtension(FontPath ?? ".ttf").ToLowerInvariant();
-        return Raylib.LoadFontFromMemory(type, fileData!, BaseSize, codepoints, codepoints.Length);
-    }
+    Font LoadFromMemory(int[] codepoints) => Raylib.LoadFontFromMemory(FileType(FontPath), fileData!, BaseSize, codepoints, codepoints.Length);
+
+    internal static string FileType(string? path) => Path.GetExtension(path ?? ".ttf").ToLowerInvariant();
 
     /// <summary>A well-known TTF, else the first one found under the usual font folders.</summary>
     public static string? FindFontFile()

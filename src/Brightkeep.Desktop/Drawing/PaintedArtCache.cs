@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -22,6 +23,9 @@ public sealed class PaintedArtCache(string folder)
     /// <summary>Changes with every build, so a changed painter never reads an old picture.</summary>
     static readonly string BuildStamp = typeof(ArtPainter).Module.ModuleVersionId.ToString("N")[..12];
 
+    /// <summary>This build's pictures read ahead by <see cref="LoadKept"/>, each by its path, until asked for.</summary>
+    readonly ConcurrentDictionary<string, (int Size, byte[] Pixels)> readAhead = new(StringComparer.Ordinal);
+
     bool pruned;
 
     public string Folder { get; } = folder;
@@ -35,6 +39,8 @@ public sealed class PaintedArtCache(string folder)
     public byte[] Pixels(ArtRecipe recipe, int size)
     {
         var path = Path.Combine(Folder, FileName(recipe, size));
+        if (readAhead.TryRemove(path, out var ahead) && ahead.Size == size)
+            return ahead.Pixels;
         if (TryLoad(path, size) is { } kept)
             return kept;
         var pixels = ArtPainter.PaintRgba(recipe, size);
@@ -61,21 +67,49 @@ public sealed class PaintedArtCache(string folder)
         return $"{BuildStamp}-{hash[..32]}.rgba";
     }
 
-    static byte[]? TryLoad(string path, int size)
+    /// <summary>
+    /// Reads every picture this build kept, checked as <see cref="Pixels"/> checks them, so that
+    /// the first frame finds them in memory. It needs no window and runs while the window opens;
+    /// a file that does not match is left for <see cref="Pixels"/> to paint again.
+    /// </summary>
+    public void LoadKept()
+    {
+        try
+        {
+            if (!Directory.Exists(Folder))
+                return;
+            foreach (var path in Directory.EnumerateFiles(Folder, BuildStamp + "-*.rgba"))
+            {
+                if (TryLoad(path, size: null) is { } kept)
+                    readAhead.TryAdd(path, kept);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What could not be read ahead is read, or painted, when it is first drawn.
+        }
+    }
+
+    static byte[]? TryLoad(string path, int size) => TryLoad(path, (int?)size) is { } kept ? kept.Pixels : null;
+
+    /// <summary>A kept picture of the given size (any size when null) whose pixels match its checksum.</summary>
+    static (int Size, byte[] Pixels)? TryLoad(string path, int? size)
     {
         try
         {
             if (!File.Exists(path))
                 return null;
             var file = File.ReadAllBytes(path);
-            var length = size * size * 4;
-            if (file.Length != HeaderLength + length || !file.AsSpan(0, 4).SequenceEqual(Magic)
-                || BitConverter.ToInt32(file, 4) != size)
+            if (file.Length < HeaderLength || !file.AsSpan(0, 4).SequenceEqual(Magic))
+                return null;
+            var stored = BitConverter.ToInt32(file, 4);
+            if ((size is { } wanted && stored != wanted) || stored is <= 0 or > 8192
+                || file.Length != HeaderLength + (stored * stored * 4))
                 return null;
             var pixels = file.AsSpan(HeaderLength);
             if (!SHA256.HashData(pixels).AsSpan().SequenceEqual(file.AsSpan(8, 32)))
                 return null;
-            return pixels.ToArray();
+            return (stored, pixels.ToArray());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -12,14 +12,22 @@ namespace Brightkeep.Desktop.Drawing;
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    readonly ArtTextures art = new(PaintedArtCache.InDataFolder());
-    readonly FontBook fonts = new();
+    readonly ArtTextures art;
+    readonly FontBook fonts;
     readonly PictureTextures pictures = new();
     readonly UiPainter ui;
     readonly WorldPainter world;
 
     public RaylibRenderer(ViewTarget target)
+        : this(target, FontBook.Prepare(FontBook.FindFontFile()), PaintedArtCache.InDataFolder())
     {
+    }
+
+    /// <summary>A renderer whose font and painted pictures were read beforehand (while the window opened).</summary>
+    public RaylibRenderer(ViewTarget target, PreparedFont font, PaintedArtCache painted)
+    {
+        fonts = new FontBook(font);
+        art = new ArtTextures(painted);
         Target = target;
         ui = new UiPainter(art, fonts, pictures);
         world = new WorldPainter(art);

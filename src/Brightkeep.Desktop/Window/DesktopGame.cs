@@ -48,23 +48,22 @@ public static class DesktopGame
             }
         }
 
-        // A new host starts from fresh services (its own log, kits, store, device, hooks), so
-        // everything the desktop plugs in is plugged in from here on, into this host.
-        using var host = plan.Setup.CreateHost();
-        Terminal.ShowLog(beforeHost);
-
-        // The sound card opens while the window does: each waits on its own driver for a good
-        // part of the start, and neither needs the other.
-        var audioOpening = Task.Run(RaylibAudioDevice.OpenOrSilent);
-        DesktopServices.Configure();
-        if (options.ShowFps)
-            FPSometr.Shown = true;
+        // The window takes a good part of the start (the display's driver and its GL), and what the
+        // game needs besides (its host, the settings store, the kits, the sound card) needs no
+        // window: it comes up on the thread pool meanwhile. A new host starts from fresh services
+        // (its own log, kits, store, device, hooks), current in the flow that made it; that flow
+        // carries them into the sound card's task, and this thread takes them up once the window
+        // is open. Until then this thread touches nothing of the host's.
+        var bringingUp = Task.Run(() => BringUpHost(options, plan, beforeHost));
         using var window = new GameWindow();
         window.Open();
+        var up = bringingUp.GetAwaiter().GetResult();
+        using var host = up.Host;
+        host.Services.MakeCurrent();
         using var target = new ViewTarget();
-        using var renderer = new RaylibRenderer(target);
+        using var renderer = new RaylibRenderer(target, up.Font, up.Pictures);
         host.Renderer = renderer;
-        var audio = audioOpening.GetAwaiter().GetResult();
+        var audio = up.Audio.GetAwaiter().GetResult();
         AudioSystem.Use(audio);
         var autoplayPointer = autoplay is null ? null : new ScriptedInput();
         IInputSource pointer = script is null ? new MouseInput(GameWindow.Fit) : new ScriptInput(script);
@@ -119,6 +118,27 @@ public static class DesktopGame
         (audio as IDisposable)?.Dispose();
         return exitCode;
     }
+
+    /// <summary>
+    /// The host, the desktop's services in it, the interface font as far as it goes without a
+    /// window and the pictures painted on an earlier start; the sound card opens alongside, in
+    /// the host's flow.
+    /// </summary>
+    static BroughtUp BringUpHost(LaunchOptions options, LaunchPlan plan, LogLine[] beforeHost)
+    {
+        var host = plan.Setup.CreateHost();
+        Terminal.ShowLog(beforeHost);
+        var audioOpening = Task.Run(RaylibAudioDevice.OpenOrSilent);
+        DesktopServices.Configure();
+        if (options.ShowFps)
+            FPSometr.Shown = true;
+        var font = FontBook.Prepare(FontBook.FindFontFile());
+        var pictures = PaintedArtCache.InDataFolder();
+        pictures.LoadKept();
+        return new BroughtUp(host, audioOpening, font, pictures);
+    }
+
+    sealed record BroughtUp(GameHost Host, Task<IAudioDevice> Audio, PreparedFont Font, PaintedArtCache Pictures);
 
     /// <summary>The first stored solution of the level being opened, or null with a message.</summary>
     static (int[] Path, float[] Holds)? AutoplayPath(LaunchPlan plan)

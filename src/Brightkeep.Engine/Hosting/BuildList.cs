@@ -31,7 +31,7 @@ public sealed class BuildList
         var text = System.IO.File.ReadAllText(path);
         try
         {
-            var file = JsonSerializer.Deserialize<BuildFile>(text, JsonOptions) ?? throw new FormatException("empty");
+            var file = JsonSerializer.Deserialize(text, BuildListJson.Default.BuildFile) ?? throw new FormatException("empty");
             if (file.Scenes is null || file.Scenes.Count == 0)
                 throw new FormatException("it lists no scenes");
             return new BuildList(file.Scenes);
@@ -42,16 +42,18 @@ public sealed class BuildList
         }
     }
 
-    static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
-    sealed class BuildFile
+    internal sealed class BuildFile
     {
         [JsonPropertyName("scenes")]
         public List<BuildEntry>? Scenes { get; set; }
     }
 }
+
+/// <summary>
+/// The build list's reader, made when the game is built rather than worked out by reflection at
+/// every start: the list is the first thing a start reads. Names match in any case; comments and
+/// trailing commas are allowed.
+/// </summary>
+[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(BuildList.BuildFile))]
+internal sealed partial class BuildListJson : JsonSerializerContext;

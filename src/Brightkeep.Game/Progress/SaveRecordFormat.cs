@@ -39,7 +39,7 @@ public sealed partial class SaveLoad
         public float iQ { get; set; }
     }
 
-    sealed class LevelPS
+    internal sealed class LevelPS
     {
         public int flags { get; set; }
     }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Brightkeep.Engine.Core;
 
 namespace Brightkeep.Game.Social;
@@ -9,8 +10,6 @@ namespace Brightkeep.Game.Social;
 /// </summary>
 public sealed class ServiceSettings
 {
-    static readonly JsonSerializerOptions ReadOptions = new() { ReadCommentHandling = JsonCommentHandling.Skip };
-
     public string storeUrl { get; set; } = "https://brightkeep.example/store";
     public string otherStoreUrl { get; set; } = "https://brightkeep.example/store-other";
     public string installUrl { get; set; } = "https://brightkeep.example/install";
@@ -71,7 +70,7 @@ public sealed class ServiceSettings
 
         try
         {
-            var settings = JsonSerializer.Deserialize<ServiceSettings>(File.ReadAllText(path), ReadOptions) ?? new ServiceSettings();
+            var settings = JsonSerializer.Deserialize(File.ReadAllText(path), ServiceSettingsJson.Default.ServiceSettings) ?? new ServiceSettings();
             settings.coinPacks = [.. (settings.coinPacks ?? []).Where(pack => Sellable(path, pack))];
             return settings;
         }
@@ -107,6 +106,11 @@ public sealed class CoinPackSetting
         : currency.Length != 3 || !currency.All(char.IsAsciiLetterUpper) ? $"its currency '{currency}' is not a three-letter code such as USD"
         : null;
 }
+
+/// <summary>The settings' reader, made at build time: it is read on every start, before the first frame. Comments are allowed.</summary>
+[JsonSourceGenerationOptions(ReadCommentHandling = JsonCommentHandling.Skip)]
+[JsonSerializable(typeof(ServiceSettings))]
+internal sealed partial class ServiceSettingsJson : JsonSerializerContext;
 
 /// <summary>The game's outward links.</summary>
 public static class GlobalSettings

@@ -93,4 +93,32 @@ public sealed class PaintedArtCacheTests : IDisposable
         Assert.Equal(ArtPainter.PaintRgba(paler, Size), changed);
         Assert.Equal(3, Directory.GetFiles(folder, "*.rgba").Length);
     }
+
+    [Fact]
+    public void Pictures_read_ahead_are_the_ones_kept_and_a_damaged_one_is_still_painted_again()
+    {
+        var moon = new ArtRecipe("Moon", new ArtLayer(ShapeKind.Circle, new Color(0.8f, 0.8f, 0.9f)));
+        var first = new PaintedArtCache(folder);
+        first.Pixels(Sun, Size);
+        first.Pixels(moon, Size * 2);
+        var sunFile = Path.Combine(folder, PaintedArtCache.FileName(Sun, Size));
+        var moonFile = Path.Combine(folder, PaintedArtCache.FileName(moon, Size * 2));
+        var damaged = File.ReadAllBytes(moonFile);
+        damaged[^1] ^= 0x10;
+        File.WriteAllBytes(moonFile, damaged);
+
+        var second = new PaintedArtCache(folder);
+        second.LoadKept();
+
+        // Read ahead means read: the sun is drawn from memory even once its file is gone.
+        File.Delete(sunFile);
+        Assert.Equal(ArtPainter.PaintRgba(Sun, Size), second.Pixels(Sun, Size));
+        Assert.Equal(0, second.PaintedCount);
+        Assert.Equal(ArtPainter.PaintRgba(moon, Size * 2), second.Pixels(moon, Size * 2));
+        Assert.Equal(1, second.PaintedCount);
+
+        // Handed over once: asked again, the sun is looked for on disk, and painted.
+        second.Pixels(Sun, Size);
+        Assert.Equal(2, second.PaintedCount);
+    }
 }
