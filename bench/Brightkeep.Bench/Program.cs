@@ -8,5 +8,11 @@ if (args is ["ratios", .. var cases])
     return;
 }
 
+if (args is ["worlds", .. var worldCases])
+{
+    WorldComparison.Run(Console.Out, worldCases);
+    return;
+}
+
 var summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 ResultsArchive.Keep(summaries);
