@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Hosting;
+using Brightkeep.Engine.Physics;
 using nkast.Aether.Physics2D.Dynamics;
 using Settings = nkast.Aether.Physics2D.Settings;
 
@@ -49,7 +50,50 @@ public static class WorldComparison
             }
 
             TimeSteps(output, name);
+            Removal(output, name);
         }
+    }
+
+    /// <summary>Bytes a drop costs to take out of the world: through the game (destroyed, then a frame), through the engine alone, and in the bare library.</summary>
+    static void Removal(TextWriter output, string name)
+    {
+        const int Drops = 50;
+        using var host = LevelFrameBenchmarks.Open(name);
+        host.StepFrames(60);
+        var physics = host.Scene.Physics;
+        var bare = BareWorld.CopyOf(physics);
+        bare.Step(Time.FixedDeltaTime);
+        host.StepFrames(1);
+        var drops = host.Scene.FindObjectsOfType<Rigidbody2D>().Where(rb => rb.BodyType == RigidbodyType2D.Dynamic).ToList();
+
+        host.StepFrames(300);
+        var quiet = GC.GetAllocatedBytesForCurrentThread();
+        host.StepFrames(1);
+        quiet = GC.GetAllocatedBytesForCurrentThread() - quiet;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var rb in drops.Take(Drops))
+            rb.GameObject.Destroy();
+        host.StepFrames(1);
+        var game = GC.GetAllocatedBytesForCurrentThread() - before - quiet;
+
+        before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var rb in drops.Skip(Drops).Take(Drops))
+        {
+            foreach (var col in rb.GameObject.GetComponentsInChildren<Collider2D>())
+                physics.Remove(col);
+            physics.Remove(rb);
+        }
+
+        var engine = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var bodies = bare.Native.BodyList.Where(b => b.BodyType == BodyType.Dynamic).Take(Drops).ToList();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var body in bodies)
+            bare.Native.Remove(body);
+        var library = GC.GetAllocatedBytesForCurrentThread() - before;
+        output.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"taking a drop out (bytes a drop): destroyed in a frame {game / Drops} (over a quiet frame's {quiet}), the engine's removal alone {engine / Drops}, the bare library's {library / Drops}"));
     }
 
     /// <summary>
