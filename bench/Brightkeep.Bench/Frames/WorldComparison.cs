@@ -76,10 +76,11 @@ public static class WorldComparison
         host.StepFrames(1);
         var game = GC.GetAllocatedBytesForCurrentThread() - before - quiet;
 
+        var leaving = drops.Skip(Drops).Take(Drops).Select(rb => (rb, rb.GameObject.GetComponentsInChildren<Collider2D>())).ToList();
         before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var rb in drops.Skip(Drops).Take(Drops))
+        foreach (var (rb, cols) in leaving)
         {
-            foreach (var col in rb.GameObject.GetComponentsInChildren<Collider2D>())
+            foreach (var col in cols)
                 physics.Remove(col);
             physics.Remove(rb);
         }
@@ -97,6 +98,48 @@ public static class WorldComparison
     }
 
     /// <summary>
+    /// For counting instructions under callgrind, where timings are repeatable: after the first
+    /// second, <paramref name="steps"/> steps of one world only: <c>frame</c> (whole game frames),
+    /// <c>game</c> (the library's step of the game's world alone), <c>plain</c> (the same with the
+    /// engine's hooks taken off) or <c>bare</c> (the bare copy). A run with no steps counts the
+    /// setting up, to be taken off. <c>dotnet run -c Release -- worldsteps "Water 1000" bare 120</c>.
+    /// </summary>
+    public static void Count(string name, string which, int steps)
+    {
+        using var host = LevelFrameBenchmarks.Open(name);
+        host.StepFrames(60);
+        var bare = BareWorld.CopyOf(host.Scene.Physics);
+        var native = host.Scene.Physics.Native;
+        if (which == "plain")
+            Unhook(host);
+        for (var i = 0; i < steps; i++)
+        {
+            switch (which)
+            {
+                case "frame":
+                    host.StepFrames(1);
+                    break;
+                case "bare":
+                    bare.Step(Time.FixedDeltaTime);
+                    break;
+                default:
+                    native.Step(Time.FixedDeltaTime);
+                    break;
+            }
+        }
+    }
+
+    static void Unhook(HeadlessHost host)
+    {
+        var physics = host.Scene.Physics;
+        var plain = physics.Native;
+        plain.ContactManager.ContactFilter = null;
+        plain.ContactManager.OnBroadphaseCollision -= physics.Triggers.OnNewPair;
+        plain.ContactManager.PostSolve = null;
+        plain.Remove(physics.Triggers);
+    }
+
+    /// <summary>
     /// The library's step alone: the game's world as the game left it after a second (its engine
     /// no longer driving it), the same with the engine's hooks taken off, and the bare copy.
     /// </summary>
@@ -108,10 +151,7 @@ public static class WorldComparison
         unhooked.StepFrames(60);
         var bare = BareWorld.CopyOf(hooked.Scene.Physics);
         var plain = unhooked.Scene.Physics.Native;
-        plain.ContactManager.ContactFilter = null;
-        plain.ContactManager.OnBroadphaseCollision -= unhooked.Scene.Physics.Triggers.OnNewPair;
-        plain.ContactManager.PostSolve = null;
-        plain.Remove(unhooked.Scene.Physics.Triggers);
+        Unhook(unhooked);
         var copyOfCopy = BareWorld.CopyOf(bare.Native);
         var worlds = new (string Name, World World)[]
         {
