@@ -8,5 +8,17 @@ if (args is ["ratios", .. var cases])
     return;
 }
 
+if (args is ["worldsteps", var countCase, var which, var steps])
+{
+    WorldComparison.Count(countCase, which, int.Parse(steps, System.Globalization.CultureInfo.InvariantCulture));
+    return;
+}
+
+if (args is ["worlds", .. var worldCases])
+{
+    WorldComparison.Run(Console.Out, worldCases);
+    return;
+}
+
 var summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 ResultsArchive.Keep(summaries);

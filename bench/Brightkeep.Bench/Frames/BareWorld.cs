@@ -15,9 +15,11 @@ public sealed class BareWorld
     BareWorld(World world) => this.world = world;
 
     /// <summary>Copies the scene's world as it stands; triggers and layer rules are left out.</summary>
-    public static BareWorld CopyOf(PhysicsWorld physics)
+    public static BareWorld CopyOf(PhysicsWorld physics) => CopyOf(physics.Native);
+
+    /// <summary>Copies a library world's enabled bodies and solid shapes.</summary>
+    public static BareWorld CopyOf(World source)
     {
-        var source = physics.Native;
         var copy = new World(source.Gravity);
         foreach (var body in source.BodyList)
         {
@@ -52,6 +54,8 @@ public sealed class BareWorld
     }
 
     public int ContactCount => world.ContactManager.ContactCount;
+
+    internal World Native => world;
 
     /// <summary>Dynamic bodies still awake: a pile that never sleeps costs a full solve every step.</summary>
     public int AwakeBodies => Awake(world);

@@ -20,7 +20,7 @@ public static class FrameRatios
 
     public static void Run(TextWriter output, IReadOnlyList<string> cases)
     {
-        output.WriteLine("case            frame (least)   bare step (least)   ratio   median ratio   frame/first case   awake (game, bare)");
+        output.WriteLine("case            frame (least)   bare step (least)   ratio   median ratio   library step in frame   its ratio   frame/first case   awake (game, bare)");
         double? firstFrame = null;
         foreach (var name in cases.Count > 0 ? cases : DefaultCases)
         {
@@ -30,11 +30,14 @@ public static class FrameRatios
             var frames = new List<double>();
             var steps = new List<double>();
             var ratios = new List<double>();
+            var inFrame = new List<double>();
             for (var round = 0; round < Rounds; round++)
             {
+                var libraryBefore = host.Scene.Physics.LibraryStepTicks;
                 var start = Stopwatch.GetTimestamp();
                 host.StepFrames(FramesPerRound);
                 var mid = Stopwatch.GetTimestamp();
+                inFrame.Add(Microseconds(host.Scene.Physics.LibraryStepTicks - libraryBefore));
                 for (var i = 0; i < FramesPerRound; i++)
                     bare.Step(Time.FixedDeltaTime);
                 var end = Stopwatch.GetTimestamp();
@@ -48,7 +51,7 @@ public static class FrameRatios
             firstFrame ??= frame;
             output.WriteLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"{name,-14}  {frame,10:F0} µs   {steps.Min(),13:F0} µs   {frame / steps.Min(),5:F2}   {ratios[ratios.Count / 2],12:F2}   {frame / firstFrame,16:F2}   {BareWorld.Awake(host.Scene.Physics.Native)}, {bare.AwakeBodies}"));
+                $"{name,-14}  {frame,10:F0} µs   {steps.Min(),13:F0} µs   {frame / steps.Min(),5:F2}   {ratios[ratios.Count / 2],12:F2}   {inFrame.Min(),18:F0} µs   {inFrame.Min() / steps.Min(),9:F2}   {frame / firstFrame,16:F2}   {BareWorld.Awake(host.Scene.Physics.Native)}, {bare.AwakeBodies}"));
         }
     }
 

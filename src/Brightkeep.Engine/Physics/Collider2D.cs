@@ -161,6 +161,9 @@ public abstract class Collider2D : Component, IKeptAcrossLoads
 
     internal bool Ignores(Collider2D other) => ignored is not null && ignored.Contains(other);
 
+    /// <summary>Whether some collision with this collider is switched off.</summary>
+    internal bool IgnoresAny => ignored is { Count: > 0 };
+
     internal static void SetIgnored(Collider2D a, Collider2D b, bool ignore)
     {
         if (a == b)

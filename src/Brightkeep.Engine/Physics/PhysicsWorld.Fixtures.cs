@@ -59,6 +59,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Stops or restarts contacts of this collider after an ignore-pair change.</summary>
     internal void Refilter(Collider2D col)
     {
+        if (col.IgnoresAny)
+            NeedFilter(triggers: false);
         foreach (var f in col.Fixtures)
         {
             // Changing the group makes the engine re-check the fixture's existing contacts.
@@ -136,6 +138,8 @@ public sealed partial class PhysicsWorld
     {
         var body = col.Body!;
         col.Frame = FrameOf(col);
+        if (col.IsTrigger || col.IgnoresAny)
+            NeedFilter(col.IsTrigger);
         shapeScratch.Clear();
         col.BuildShapes(col.Frame, shapeScratch);
         foreach (var shape in shapeScratch)

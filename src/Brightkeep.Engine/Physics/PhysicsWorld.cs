@@ -30,12 +30,22 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly List<Rigidbody2D> bodies = [];
     readonly List<Collider2D> colliders = [];
     readonly List<HingeJoint2D> joints = [];
+    readonly List<Collider2D> detaching = [];
 
     /// <summary>
     /// The tracker's hook for impulses of swept pairs. The library calls it for every touching pair
     /// after every solve, so it is handed over only for steps where some body is swept at all.
     /// </summary>
     readonly nkast.Aether.Physics2D.Dynamics.PostSolveDelegate sweptImpulses;
+    /// <summary>
+    /// The contact filter and the trigger list's broad-phase hook. The library calls both for every
+    /// new pair of boxes; a world with no trigger and no ignored pair (a basin of water) needs
+    /// neither, so they are handed over only while something could be refused or be a trigger.
+    /// </summary>
+    readonly nkast.Aether.Physics2D.Dynamics.CollisionFilterDelegate allowSolidContact;
+    readonly nkast.Aether.Physics2D.Collision.BroadphaseDelegate triggerPairFound;
+    bool filtering;
+    bool hearingPairs;
     float unitsPerMetre = DefaultUnitsPerMetre;
     int nextColliderId;
     int appliedMatrixVersion = -1;
@@ -48,10 +58,10 @@ public sealed partial class PhysicsWorld : IDisposable
         world = new World(AVec.Zero);
 
         // Trigger pairs are kept by the engine (see TriggerPairs); the library keeps only solid ones.
-        world.ContactManager.ContactFilter = AllowSolidContact;
         Triggers = new TriggerPairs(AllowContact);
         world.Add(Triggers);
-        world.ContactManager.OnBroadphaseCollision += Triggers.OnNewPair;
+        allowSolidContact = AllowSolidContact;
+        triggerPairFound = Triggers.OnNewPair;
         Tracker = new ContactTracker(this);
         sweptImpulses = Tracker.OnPostSolve;
     }
@@ -99,6 +109,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     internal long StepAllocatedBytes { get; private set; }
 
+    /// <summary>Stopwatch ticks spent inside the library's own step so far, for the benchmarks to set against a bare world's.</summary>
+    internal long LibraryStepTicks { get; private set; }
+
     internal World Native => world;
 
     internal AVec ToNative(Vector2 v) => new(v.X * unitsPerMetre, v.Y * unitsPerMetre);
@@ -116,7 +129,9 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         PrepareStep(dt);
+        var stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt);
+        LibraryStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - stepStart;
         FinishStep();
         Tracker.Collect();
         Tracker.Deliver();
@@ -205,7 +220,9 @@ public sealed partial class PhysicsWorld : IDisposable
                 DestroyJoint(j);
         }
 
-        var attached = rb.Attached.ToArray();
+        // Drops and coins leave the world by the dozen; the list of their colliders is reused.
+        var attached = detaching;
+        attached.AddRange(rb.Attached);
         Triggers.Forget(body);
         world.Remove(body);
         bodies.Remove(rb);
@@ -230,6 +247,8 @@ public sealed partial class PhysicsWorld : IDisposable
                 col.World = null;
             }
         }
+
+        attached.Clear();
     }
 
     internal void Add(Collider2D col)
@@ -289,14 +308,56 @@ public sealed partial class PhysicsWorld : IDisposable
         body.IgnoreCCD = !(rb.IsBullet || ContinuousByDefault);
     }
 
+    /// <summary>
+    /// Hands the filter and the trigger hook to the library as soon as a trigger or an ignored pair
+    /// may meet anything: pairs are found between steps too (a body teleported or retyped), and
+    /// the broad phase reports a pair only once.
+    /// </summary>
+    internal void NeedFilter(bool triggers)
+    {
+        if (!filtering)
+        {
+            filtering = true;
+            world.ContactManager.ContactFilter = allowSolidContact;
+        }
+
+        if (triggers && !hearingPairs)
+        {
+            hearingPairs = true;
+            world.ContactManager.OnBroadphaseCollision += triggerPairFound;
+        }
+    }
+
+    /// <summary>Takes the hooks back once the last trigger or ignored pair has gone; without them every pair would pass anyway.</summary>
+    void DropUnneededFilter(bool anyIgnored)
+    {
+        if (hearingPairs && Triggers.SensorCount == 0)
+        {
+            hearingPairs = false;
+            world.ContactManager.OnBroadphaseCollision -= triggerPairFound;
+        }
+
+        if (filtering && !hearingPairs && !anyIgnored)
+        {
+            filtering = false;
+            world.ContactManager.ContactFilter = null;
+        }
+    }
+
     void PrepareStep(float dt)
     {
         ApplyProjectSettings();
         DropDestroyed();
         foreach (var rb in bodies)
             SyncFromTransform(rb);
+        var anyIgnored = false;
         foreach (var col in colliders)
+        {
             CheckCollider(col);
+            anyIgnored |= col.IgnoresAny;
+        }
+
+        DropUnneededFilter(anyIgnored);
         foreach (var rb in bodies)
             rb.FrameDirty = false;
         ConnectJoints();

@@ -26,6 +26,7 @@ internal sealed class TriggerPairs : Controller
 
     readonly Func<Fixture, Fixture, bool> allowed;
     readonly Dictionary<Fixture, DistanceProxy> proxies = [];
+    readonly HashSet<Fixture> sensors = [];
     readonly Dictionary<(Fixture, int, Fixture, int), int> index = new(64);
     Pair[] pairs = new Pair[64];
 
@@ -34,12 +35,17 @@ internal sealed class TriggerPairs : Controller
 
     public int Count { get; private set; }
 
+    /// <summary>Trigger shapes in the world; while there are none, no pair can be a trigger pair.</summary>
+    public int SensorCount => sensors.Count;
+
     /// <summary>The pair at that place (in no particular order).</summary>
     public ref readonly Pair this[int i] => ref pairs[i];
 
     /// <summary>Makes the shape's distance helper; called when a shape joins the world.</summary>
     public void Track(Fixture fixture)
     {
+        if (fixture.IsSensor)
+            sensors.Add(fixture);
         if (fixture.Shape.ChildCount == 1)
             proxies[fixture] = new DistanceProxy(fixture.Shape, 0);
     }
@@ -48,6 +54,7 @@ internal sealed class TriggerPairs : Controller
     public void Forget(Fixture fixture)
     {
         proxies.Remove(fixture);
+        sensors.Remove(fixture);
         for (var i = Count - 1; i >= 0; i--)
         {
             if (pairs[i].A == fixture || pairs[i].B == fixture)
@@ -71,6 +78,7 @@ internal sealed class TriggerPairs : Controller
         Count = 0;
         index.Clear();
         proxies.Clear();
+        sensors.Clear();
     }
 
     /// <summary>Called by the broad phase for each new pair of padded boxes, after the library had its look.</summary>

@@ -114,4 +114,18 @@ public class FilterTests
 
         Assert.Empty(log.Lines);
     }
+
+    [Fact]
+    public void A_ball_resting_in_a_world_without_ignored_pairs_falls_through_once_its_floor_is_ignored()
+    {
+        using var game = new PhysicsScene();
+        var floor = game.Floor();
+        var ball = game.Ball(new Vector2(0f, 0.5f));
+        game.Seconds(0.5f);
+
+        Physics2D.IgnoreCollision(ball.GetComponent<CircleCollider2D>()!, floor.GetComponent<BoxCollider2D>()!);
+        game.Seconds(1f);
+
+        Assert.True(ball.Transform.Position.Y < -2f, $"ball at {ball.Transform.Position.Y}");
+    }
 }

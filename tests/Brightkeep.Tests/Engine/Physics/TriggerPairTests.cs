@@ -105,4 +105,33 @@ public class TriggerPairTests
 
         Assert.Equal(["TriggerEnter Ball", "TriggerExit Ball", "TriggerEnter Ball"], log.Lines.Where(l => !l.StartsWith("TriggerStay", StringComparison.Ordinal)));
     }
+
+    /// <summary>
+    /// A world that has held no trigger for a while stops asking about trigger pairs; a trigger
+    /// that comes later must still hear a ball that falls into it or is put inside it.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_trigger_made_after_the_last_one_went_still_hears_balls(bool teleported)
+    {
+        using var game = new PhysicsScene();
+        game.Floor();
+        var first = game.Trigger(new Vector2(8f, 0.5f), new Vector2(1f, 1f), "First");
+        var ball = game.Ball(new Vector2(-6f, 0.25f), 0.25f);
+        game.Frames(5);
+        first.Destroy();
+        game.Frames(30);
+
+        var zone = game.Trigger(new Vector2(0f, 1.5f), new Vector2(2f, 3f), "Zone");
+        var log = zone.AddComponent<ContactLog>();
+        game.Frames(1);
+        if (teleported)
+            ball.GetComponent<Rigidbody2D>()!.Position = new Vector2(0f, 0.25f);
+        else
+            ball.Transform.Position = new Vector3(0f, 5f, 0f);
+        game.Seconds(1f);
+
+        Assert.Equal(["TriggerEnter Ball"], log.Lines.Where(l => !l.StartsWith("TriggerStay", StringComparison.Ordinal)));
+    }
 }
