@@ -45,7 +45,7 @@ public static class LevelScreens
     public static readonly Vector2 WinPanelSize = new(880, 1360);
 
     /// <summary>The start screen's way to the level map, under the play button.</summary>
-    public static readonly Vector2 MapButtonAt = new(0, -150);
+    public static readonly Vector2 MapButtonAt = new(55, -260);
 
     public static UI Create(Scene scene, SceneLoader loader)
     {
@@ -241,13 +241,14 @@ public static class LevelScreens
         counter.text = score;
         counter.prefix = IQLabel;
         var play = ScreenBuild.Button(box, "Play Button", PlayLabel, new Vector2(520, 170), PlayButtonAt, fontSize: 72);
-        SettingsButton(box, new Vector2(0, -300), new Vector2(150, 150));
-        ScreenBuild.PrivacyLink(box, new Vector2(0, -470));
+        // Under PLAY one row of the ways elsewhere: the rankings, the map, the settings.
+        SettingsButton(box, new Vector2(320, -260), new Vector2(150, 150));
+        ScreenBuild.PrivacyLink(box, new Vector2(0, -450));
         SocialPanels.RankingButton(box, rankings);
         var checker = play.GameObject.AddComponent<StartHealthChecker>();
         checker.ui = ui;
         play.OnClick.AddListener(checker.TryToStartGame);
-        var map = ScreenBuild.Button(box, "Map Button", Map.MapLook.OpenLabel, new Vector2(340, 90), MapButtonAt, new Color(0.55f, 0.6f, 0.75f), 52);
+        var map = ScreenBuild.Button(box, "Map Button", Map.MapLook.OpenLabel, new Vector2(260, 150), MapButtonAt, new Color(0.55f, 0.6f, 0.75f), 52);
         return (appearer, play, map);
     }
 

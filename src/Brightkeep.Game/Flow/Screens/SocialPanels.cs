@@ -34,7 +34,7 @@ public static class SocialPanels
     public static readonly Vector2 ConnectAt = new(0, -575);
 
     /// <summary>The start screen's ranking button, beside its settings button.</summary>
-    public static readonly Vector2 RankingButtonAt = new(-270, -300);
+    public static readonly Vector2 RankingButtonAt = new(-245, -260);
     public static readonly Vector2 FriendsTabAt = new(200, 610);
     public static readonly Vector2 CastTabAt = new(-200, 610);
     public static readonly Vector2 CloseAt = new(0, -720);
