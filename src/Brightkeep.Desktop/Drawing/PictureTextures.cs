@@ -20,14 +20,7 @@ public sealed class PictureTextures : IDisposable
             return texture;
         fixed (byte* pixels = picture.Rgb)
         {
-            var image = new Raylib_cs.Image
-            {
-                Data = pixels,
-                Width = picture.Width,
-                Height = picture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8,
-            };
+            var image = PngEncoder.RaylibImageOf(picture, pixels);
             texture = Raylib.LoadTextureFromImage(image);
         }
 

@@ -10,14 +10,7 @@ public static class PngEncoder
     {
         fixed (byte* pixels = picture.Rgb)
         {
-            var image = new Raylib_cs.Image
-            {
-                Data = pixels,
-                Width = picture.Width,
-                Height = picture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8,
-            };
+            var image = RaylibImageOf(picture, pixels);
             var size = 0;
             var type = ".png\0"u8;
             fixed (byte* fileType = type)
@@ -36,4 +29,14 @@ public static class PngEncoder
             }
         }
     }
+
+    /// <summary>Raylib's view of a picture's pixels, good only while they stay fixed.</summary>
+    internal static unsafe Raylib_cs.Image RaylibImageOf(Picture picture, byte* pixels) => new()
+    {
+        Data = pixels,
+        Width = picture.Width,
+        Height = picture.Height,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR8G8B8,
+    };
 }
