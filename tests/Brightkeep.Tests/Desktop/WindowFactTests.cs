@@ -1,5 +1,7 @@
 namespace Brightkeep.Tests.Desktop;
 
+/// <summary>It takes the display away from the whole process for a moment, so it runs alone.</summary>
+[Collection(ProcessEnvironmentCollection.Name)]
 public sealed class WindowFactTests : IDisposable
 {
     readonly string? display = Environment.GetEnvironmentVariable("DISPLAY");

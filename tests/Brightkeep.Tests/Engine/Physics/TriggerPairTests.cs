@@ -13,13 +13,12 @@ public class TriggerPairTests
     [Fact]
     public void Balls_rolling_through_triggers_step_without_allocating()
     {
-        using var game = new PhysicsScene();
-        game.Floor();
-        for (var i = 0; i < 6; i++)
-            game.Trigger(new Vector2(i * 1.5f, 0.5f), new Vector2(1f, 1f), $"Zone{i}");
-        for (var i = 0; i < 8; i++)
-            game.Ball(new Vector2(-0.4f - (i * 0.6f), 0.25f), 0.25f, $"Ball{i}").GetComponent<Rigidbody2D>()!.Velocity = new Vector2(4f, 0f);
+        // A first run of the same scene does what happens once in a process (first calls, type
+        // set-up), so the measured run counts only what stepping itself allocates.
+        using (var warmUp = RollingThroughTriggers())
+            warmUp.Frames(65);
 
+        using var game = RollingThroughTriggers();
         game.Frames(5);
         var physics = game.Scene.Physics;
         var before = physics.StepAllocatedBytes;
@@ -33,6 +32,17 @@ public class TriggerPairTests
         // The balls pass from trigger to trigger, so pairs start and end while measured.
         Assert.True(pairs.Count > 2, $"trigger pair counts seen: {string.Join(", ", pairs)}");
         Assert.Equal(0, physics.StepAllocatedBytes - before);
+    }
+
+    static PhysicsScene RollingThroughTriggers()
+    {
+        var game = new PhysicsScene();
+        game.Floor();
+        for (var i = 0; i < 6; i++)
+            game.Trigger(new Vector2(i * 1.5f, 0.5f), new Vector2(1f, 1f), $"Zone{i}");
+        for (var i = 0; i < 8; i++)
+            game.Ball(new Vector2(-0.4f - (i * 0.6f), 0.25f), 0.25f, $"Ball{i}").GetComponent<Rigidbody2D>()!.Velocity = new Vector2(4f, 0f);
+        return game;
     }
 
     [Fact]
