@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brightkeep.Engine.Graphics;
 using Brightkeep.Engine.UI;
+using Brightkeep.Game.Shared;
 
 namespace Brightkeep.Game.Flow;
 
@@ -8,16 +9,6 @@ namespace Brightkeep.Game.Flow;
 public static class UiBuild
 {
     /// <summary>A centred line of text, as wide as the reference canvas.</summary>
-    public static Text Label(RectTransform parent, string name, string value, float size, Color color, Vector2 position)
-    {
-        var rect = parent.AddChild(name);
-        rect.SizeDelta = new Vector2(1000, size * 1.6f);
-        rect.AnchoredPosition = position;
-        var text = rect.GameObject.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Color = color;
-        text.Alignment = TextAnchor.MiddleCenter;
-        return text;
-    }
+    public static Text Label(RectTransform parent, string name, string value, float size, Color color, Vector2 position) =>
+        CentredText.Add(parent, name, value, size, color, position);
 }

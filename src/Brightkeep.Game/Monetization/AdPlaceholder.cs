@@ -4,6 +4,7 @@ using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Graphics;
 using Brightkeep.Engine.Kits;
 using Brightkeep.Engine.UI;
+using Brightkeep.Game.Shared;
 
 namespace Brightkeep.Game.Monetization;
 
@@ -80,16 +81,6 @@ public sealed class AdPlaceholder : Component
             closeLabel.Value = show.Finished ? CloseLabel : SkipLabel;
     }
 
-    static Text Label(RectTransform parent, string value, float size, Vector2 at, Color colour)
-    {
-        var rect = parent.AddChild("Text");
-        rect.SizeDelta = new Vector2(1000, size * 1.6f);
-        rect.AnchoredPosition = at;
-        var text = rect.GameObject.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Color = colour;
-        text.Alignment = TextAnchor.MiddleCenter;
-        return text;
-    }
+    static Text Label(RectTransform parent, string value, float size, Vector2 at, Color colour) =>
+        CentredText.Add(parent, "Text", value, size, colour, at);
 }

@@ -3,6 +3,7 @@ using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Graphics;
 using Brightkeep.Engine.Kits;
 using Brightkeep.Engine.UI;
+using Brightkeep.Game.Shared;
 
 namespace Brightkeep.Game.Social;
 
@@ -117,15 +118,6 @@ public sealed class NotificationToast : Component
         panel!.SetActive(true);
     }
 
-    static Text Label(RectTransform parent, float size, Vector2 at, Color colour)
-    {
-        var rect = parent.AddChild("Text");
-        rect.SizeDelta = new Vector2(860, size * 2.6f);
-        rect.AnchoredPosition = at;
-        var text = rect.GameObject.AddComponent<Text>();
-        text.FontSize = size;
-        text.Color = colour;
-        text.Alignment = TextAnchor.MiddleCenter;
-        return text;
-    }
+    static Text Label(RectTransform parent, float size, Vector2 at, Color colour) =>
+        CentredText.Add(parent, "Text", "", size, colour, at, width: 860, lineHeights: 2.6f);
 }
