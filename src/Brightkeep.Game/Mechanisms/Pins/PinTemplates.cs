@@ -201,17 +201,25 @@ public static class PinTemplates
         return random;
     }
 
+    /// <summary>The pin's bar and handle, each carrying its own trigger and solid collider.</summary>
+    static (T Bar, T Handle) Parts<T>(PinBody pin)
+        where T : PinPart, new()
+    {
+        var bar = pin.Bar.AddComponent<T>();
+        bar.latchPart = PinPart.LatchPart.BAR;
+        bar.triggerCollider = pin.BarTrigger;
+        bar.collisionCollider = pin.BarSolid;
+        var handle = pin.Handle.AddComponent<T>();
+        handle.latchPart = PinPart.LatchPart.HANDLER;
+        handle.triggerCollider = pin.HandleTrigger;
+        handle.collisionCollider = pin.HandleSolid;
+        return (bar, handle);
+    }
+
     static void BuildPin(GameObject root, float length)
     {
         var pin = BuildBody(root, length, PinArt.Handle);
-        var barPart = pin.Bar.AddComponent<LatchBar>();
-        barPart.latchPart = LatchBar.LatchPart.BAR;
-        barPart.triggerCollider = pin.BarTrigger;
-        barPart.collisionCollider = pin.BarSolid;
-        var handlePart = pin.Handle.AddComponent<LatchBar>();
-        handlePart.latchPart = LatchBar.LatchPart.HANDLER;
-        handlePart.triggerCollider = pin.HandleTrigger;
-        handlePart.collisionCollider = pin.HandleSolid;
+        var (barPart, handlePart) = Parts<LatchBar>(pin);
 
         var block = Child(root, "Block", Vector3.Zero);
         var holder = Child(root, "Holder", new Vector3(-length, 0f, 0f));
@@ -246,14 +254,7 @@ public static class PinTemplates
     static void BuildUberPin(GameObject root, float length)
     {
         var pin = BuildBody(root, length, PinArt.UberHandle);
-        var barPart = pin.Bar.AddComponent<UberLatchBar>();
-        barPart.latchPart = UberLatchBar.LatchPart.BAR;
-        barPart.triggerCollider = pin.BarTrigger;
-        barPart.collisionCollider = pin.BarSolid;
-        var handlePart = pin.Handle.AddComponent<UberLatchBar>();
-        handlePart.latchPart = UberLatchBar.LatchPart.HANDLER;
-        handlePart.triggerCollider = pin.HandleTrigger;
-        handlePart.collisionCollider = pin.HandleSolid;
+        var (barPart, handlePart) = Parts<UberLatchBar>(pin);
 
         var start = Child(root, "Start", Vector3.Zero);
         var end = Child(root, "End", new Vector3(-length, 0f, 0f));
