@@ -13,7 +13,6 @@ public static class FluidRegion
         // Columns so that the cells come out as near square as the count allows.
         var columns = Math.Clamp((int)MathF.Round(MathF.Sqrt(count * size.X / size.Y)), 1, count);
         var rows = (count + columns - 1) / columns;
-        var dx = size.X / columns;
         var dy = size.Y / rows;
         var origin = center - (size / 2f);
         var points = new Vector2[count];
@@ -22,8 +21,13 @@ public static class FluidRegion
             var row = i / columns;
             var column = i % columns;
 
+            // A short top row is spread over the whole width: packed to one side it would stand as
+            // a step the drops keep, and the body would sit tilted in its tank.
+            var inRow = Math.Min(columns, count - (row * columns));
+            var dx = size.X / inRow;
+
             // Odd rows sit a quarter cell over, so particles settle instead of stacking in columns.
-            var shift = (row % 2 == 1 ? 0.25f : -0.25f) * dx * (columns > 1 ? 1 : 0);
+            var shift = (row % 2 == 1 ? 0.25f : -0.25f) * dx * (inRow > 1 ? 1 : 0);
             points[i] = origin + new Vector2(((column + 0.5f) * dx) + shift, (row + 0.5f) * dy);
         }
 

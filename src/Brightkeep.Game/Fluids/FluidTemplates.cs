@@ -31,7 +31,13 @@ public static class FluidTemplates
     /// this range, the drops cover on average the area they covered at one size, so a basin fills
     /// as high as before.
     /// </summary>
-    public const float DropSizeSpread = 0.10f;
+    public const float DropSizeSpread = 0.20f;
+
+    /// <summary>
+    /// How much of its speed a drop keeps bouncing off a wall or another drop. A little lets a
+    /// body that lands break into a splash of drops; more would keep a basin's water fizzing.
+    /// </summary>
+    public const float DropBounce = 0.05f;
 
     /// <summary>The golden ratio's fraction: stepping by it spreads any run of drops evenly over the range.</summary>
     const float EvenStep = 0.618034f;
@@ -47,7 +53,9 @@ public static class FluidTemplates
         var elem = drop.GetComponent<FluidElem>();
         if (elem is null || !elem.isMain || elem.Type is not (FluidSystem.Type.WATER or FluidSystem.Type.LAVA))
             return;
-        var place = (index * EvenStep) % 1f;
+        // Begun mid-range, so a small body's first drops are not all on the small side and it
+        // covers the area it would at one size.
+        var place = (0.5f + (index * EvenStep)) % 1f;
         var share = 1f - DropSizeSpread + (2f * DropSizeSpread * place);
         elem.ChangeCollidersSize(share);
         if (drop.GetComponent<SpriteRenderer>() is { } sprite)
@@ -157,7 +165,7 @@ public static class FluidTemplates
         var circle = root.AddComponent<CircleCollider2D>();
         circle.Radius = ParticleRadius;
         circle.Friction = 0f;
-        circle.Bounciness = 0f;
+        circle.Bounciness = DropBounce;
         var sprite = root.AddComponent<SpriteRenderer>();
         sprite.Art = art;
         sprite.Order = order;

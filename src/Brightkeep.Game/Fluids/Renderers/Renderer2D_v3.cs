@@ -26,6 +26,14 @@ public sealed class Renderer2D_v3 : FluidSurfaceRenderer
     /// <summary>Optional; carries a sprite renderer, one copy per mesh object.</summary>
     public Template? glowObject;
 
+    /// <summary>
+    /// How far apart, in radii of the largest drop, two drops still belong to one cloud. Drops at
+    /// rest lie about two radii apart, so a body in a basin stays one surface; a pouring body whose
+    /// drops draw apart shows its streams and drops as soon as they part, instead of being held
+    /// together as one slab to twice that distance.
+    /// </summary>
+    public const float CloudReachRadii = 3.4f;
+
     public float nearDist => Frame.nearDist;
 
     public float farDist => Frame.farDist;
@@ -53,6 +61,7 @@ public sealed class Renderer2D_v3 : FluidSurfaceRenderer
         if (largest > 0)
         {
             Frame.SetParticleRadius(largest);
+            Frame.farDist = largest * CloudReachRadii;
             DistancesDerived = true;
         }
     }

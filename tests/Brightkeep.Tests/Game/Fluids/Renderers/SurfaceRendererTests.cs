@@ -70,7 +70,7 @@ public class SurfaceRendererTests
         Assert.True(renderer.DistancesDerived);
         Assert.Equal(FluidBodyRun.Radius * 2, renderer.radius, 5);
         Assert.Equal(FluidBodyRun.Radius * 2 * 2.6f, renderer.nearDist, 5);
-        Assert.Equal(FluidBodyRun.Radius * 2 * 5.2f, renderer.farDist, 5);
+        Assert.Equal(FluidBodyRun.Radius * 2 * Renderer2D_v3.CloudReachRadii, renderer.farDist, 5);
     }
 
     [Fact]
