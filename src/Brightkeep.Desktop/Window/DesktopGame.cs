@@ -124,9 +124,10 @@ public static class DesktopGame
     /// <summary>
     /// Everything up to the first frame that needs no window: the plan, the host with the
     /// desktop's services and its sound card, the interface font as far as it goes without a
-    /// window, the pictures painted on an earlier start, and the first scene built for a view of
-    /// the window's opening size. The font, the pictures and the sound card come up alongside the
-    /// services, each in a task of its own in the host's flow.
+    /// window, and the first scene built for a view of the window's opening size. The font and
+    /// the sound card come up alongside the services, each in a task of its own in the host's
+    /// flow; the pictures painted on earlier starts are read ahead in another, which the first
+    /// frame does not wait for (what it draws before they are read, it reads itself).
     /// </summary>
     static BroughtUp BringUpHost(LaunchOptions options, Func<LaunchPlan> planned, StartupTrace trace)
     {
@@ -148,12 +149,11 @@ public static class DesktopGame
             trace.Mark("font glyphs packed");
             return font;
         });
-        var picturesReading = Task.Run(() =>
+        var pictures = PaintedArtCache.InDataFolder();
+        _ = Task.Run(() =>
         {
-            var pictures = PaintedArtCache.InDataFolder();
             pictures.LoadKept();
             trace.Mark("kept pictures read");
-            return pictures;
         });
         DesktopServices.Configure();
         if (options.ShowFps)
@@ -175,7 +175,7 @@ public static class DesktopGame
 
         host.LoadNow(plan.StartIndex);
         trace.Mark("first scene built");
-        return new BroughtUp(host, fontPreparing.GetAwaiter().GetResult(), picturesReading.GetAwaiter().GetResult());
+        return new BroughtUp(host, fontPreparing.GetAwaiter().GetResult(), pictures);
     }
 
     sealed record BroughtUp(GameHost Host, PreparedFont Font, PaintedArtCache Pictures);

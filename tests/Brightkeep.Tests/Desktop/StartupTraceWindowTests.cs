@@ -2,7 +2,8 @@ namespace Brightkeep.Tests.Desktop;
 
 /// <summary>
 /// The marks --startup-trace prints: each step of a start once, the first frame after both the
-/// window and the first scene, and nothing of it when not asked for.
+/// window and the first scene, and nothing of it when not asked for. The kept pictures are read
+/// ahead without the first frame waiting, so their mark may come too late to be printed.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class StartupTraceWindowTests : IDisposable
@@ -10,7 +11,7 @@ public sealed class StartupTraceWindowTests : IDisposable
     static readonly string[] Steps =
     [
         "command line read, display found", "launch planned", "host made", "desktop services up",
-        "font glyphs packed", "kept pictures read", "first scene built", "window open",
+        "font glyphs packed", "first scene built", "window open",
         "host taken up", "renderer made", "first frame shown", "told the game it closes", "closed",
     ];
 
