@@ -4,8 +4,10 @@
 #
 #   bench/startup/measure.sh [runs] [extra publish options...]
 #
-# Builds both as the game ships (Release, published for this platform, so precompiled; extra
-# options go to both publishes, e.g. -p:PublishReadyToRun=false to see the difference), then runs
+# Builds the game as it ships (Release, published for this platform with the runtime beside it,
+# all precompiled together) and the empty window as a plain program on the machine's
+# runtime; extra options go to both publishes, e.g. -p:PublishReadyToRun=false to see the
+# difference. Then runs
 # each `runs` times (default 7):
 # the empty window (bench/Brightkeep.EmptyWindow), the game's first start (an empty data folder,
 # so the painted art is made) and its second start (the art kept from the first), each to its
@@ -19,7 +21,7 @@ out="$(mktemp -d)"
 trap 'rm -rf "$out"' EXIT
 
 rid="$(dotnet --info | awk '/^ *RID:/ { print $2; exit }')"
-dotnet publish "$root/src/Brightkeep.Desktop" -c Release -r "$rid" --self-contained false -o "$out/game" --nologo -v quiet "$@" >/dev/null
+dotnet publish "$root/src/Brightkeep.Desktop" -c Release -r "$rid" -o "$out/game" --nologo -v quiet "$@" >/dev/null
 dotnet publish "$root/bench/Brightkeep.EmptyWindow" -c Release -r "$rid" --self-contained false -o "$out/empty" --nologo -v quiet "$@" >/dev/null
 
 cat >"$out/runs.sh" <<'RUNS'

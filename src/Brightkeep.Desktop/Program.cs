@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        var entered = StartupTrace.Now();
         var (options, error) = LaunchParser.Parse(args);
         if (options is null)
         {
@@ -32,12 +33,26 @@ public static class Program
         if (options.Soak)
             return SoakCommand.Run(Terminal.Out, options.Seeds ?? SoakCommand.DefaultSeeds, options.Frames ?? SoakCommand.DefaultFrames);
 
-        // A launch that cannot work is refused before a window is even looked for.
-        var (plan, planProblem) = LaunchPlan.For(options);
-        if (plan is null)
+        var trace = new StartupTrace(options.StartupTrace, entered);
+        // A launch that cannot work is refused before a window is even looked for. Only a level or
+        // a scene asked for by name can be refused; the plain start always has a plan (the sandbox
+        // at worst), and reading the build list for it is left to the thread pool while the window
+        // opens, since the window is the longest part of a start.
+        Func<LaunchPlan> planned;
+        if (LaunchPlan.CanRefuse(options))
         {
-            Terminal.Say($"{planProblem}");
-            return 2;
+            var (plan, planProblem) = LaunchPlan.For(options);
+            if (plan is null)
+            {
+                Terminal.Say($"{planProblem}");
+                return 2;
+            }
+
+            planned = () => plan;
+        }
+        else
+        {
+            planned = () => LaunchPlan.For(options).Plan!;
         }
 
         if (DisplayCheck.Problem() is { } problem)
@@ -46,6 +61,10 @@ public static class Program
             return 2;
         }
 
-        return DesktopGame.Run(options, plan);
+        trace.Mark("command line read, display found");
+        var exitCode = DesktopGame.Run(options, planned, trace);
+        trace.Mark("closed");
+        trace.WriteTo(Terminal.Error);
+        return exitCode;
     }
 }

@@ -23,6 +23,9 @@ public sealed class LaunchOptions
     /// <summary>Show the frame counter whatever the build's setting says.</summary>
     public bool ShowFps { get; set; }
 
+    /// <summary>Print where the start's time went once the game closes.</summary>
+    public bool StartupTrace { get; set; }
+
     /// <summary>Gameplay level to open, numbered as the player sees it (from 1).</summary>
     public int? Level { get; set; }
 

@@ -23,12 +23,13 @@ public static class LaunchParser
         new("--screenshot", "PATH", "write the last frame as a PNG to PATH", (o, v) => o.ScreenshotPath = v),
         new("--fixed-step", null, "run every frame as exactly 1/60 s", (o, _) => o.FixedStep = true),
         new("--fps", null, "show the frames per second in a corner of the view", (o, _) => o.ShowFps = true),
+        new("--startup-trace", null, "print where the start's time went, to the first frame and out", (o, _) => o.StartupTrace = true),
         // Drives the pointer from a script instead of the mouse; the window smoke test uses it.
         new("--script", "STEPS", "play a pointer script", (o, v) => o.Script = v, Hidden: true),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 
-    public const string Usage = "usage: Brightkeep [verify-levels | soak [--seeds N] | kill-saves [--kills N]] [--level N] [--autoplay] [--scene NAME] [--frames N] [--screenshot PATH] [--fixed-step] [--fps] [--help]";
+    public const string Usage = "usage: Brightkeep [verify-levels | soak [--seeds N] | kill-saves [--kills N]] [--level N] [--autoplay] [--scene NAME] [--frames N] [--screenshot PATH] [--fixed-step] [--fps] [--startup-trace] [--help]";
 
     /// <summary>The options, or a message saying what is wrong with the command line.</summary>
     public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)

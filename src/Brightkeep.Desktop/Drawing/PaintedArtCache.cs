@@ -26,6 +26,12 @@ public sealed class PaintedArtCache(string folder)
     /// <summary>This build's pictures read ahead by <see cref="LoadKept"/>, each by its path, until asked for.</summary>
     readonly ConcurrentDictionary<string, (int Size, byte[] Pixels)> readAhead = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// The paths <see cref="Pixels"/> has asked for: a picture asked for before the read-ahead
+    /// reached it was read by the asker, and is not read or held a second time.
+    /// </summary>
+    readonly ConcurrentDictionary<string, bool> asked = new(StringComparer.Ordinal);
+
     bool pruned;
 
     public string Folder { get; } = folder;
@@ -39,6 +45,7 @@ public sealed class PaintedArtCache(string folder)
     public byte[] Pixels(ArtRecipe recipe, int size)
     {
         var path = Path.Combine(Folder, FileName(recipe, size));
+        asked.TryAdd(path, true);
         if (readAhead.TryRemove(path, out var ahead) && ahead.Size == size)
             return ahead.Pixels;
         if (TryLoad(path, size) is { } kept)
@@ -67,10 +74,15 @@ public sealed class PaintedArtCache(string folder)
         return $"{BuildStamp}-{hash[..32]}.rgba";
     }
 
+    /// <summary>How many pictures are read ahead and not yet asked for.</summary>
+    internal int ReadAheadCount => readAhead.Count;
+
     /// <summary>
     /// Reads every picture this build kept, checked as <see cref="Pixels"/> checks them, so that
-    /// the first frame finds them in memory. It needs no window and runs while the window opens;
-    /// a file that does not match is left for <see cref="Pixels"/> to paint again.
+    /// the frames that draw them find them in memory. It needs no window and runs on the thread
+    /// pool, alongside the start: a player's folder holds the pictures of every level played, and
+    /// the first frame does not wait for them all. A picture asked for before this reaches it is
+    /// read by the asker; a file that does not match is left for <see cref="Pixels"/> to paint again.
     /// </summary>
     public void LoadKept()
     {
@@ -80,8 +92,12 @@ public sealed class PaintedArtCache(string folder)
                 return;
             foreach (var path in Directory.EnumerateFiles(Folder, BuildStamp + "-*.rgba"))
             {
-                if (TryLoad(path, size: null) is { } kept)
-                    readAhead.TryAdd(path, kept);
+                if (asked.ContainsKey(path) || TryLoad(path, size: null) is not { } kept)
+                    continue;
+                readAhead.TryAdd(path, kept);
+                // Asked for while it was being read: the asker read it too, so it is not kept twice.
+                if (asked.ContainsKey(path))
+                    readAhead.TryRemove(path, out _);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

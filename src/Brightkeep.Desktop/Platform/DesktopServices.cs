@@ -25,7 +25,7 @@ public static class DesktopServices
         PlatformKits.UseJournal(new EventJournal(DataFolder.PathOf(JournalFileName)));
         PlatformKits.Vibration = new CameraShakeVibration();
         PlatformKits.Notifications = new LocalNotificationKit(DataFolder.PathOf(LocalNotificationKit.ScheduleFileName), DBusDesktopNotifier.FromEnvironment());
-        PlatformKits.Social = new OfflineSocialKit(Environment.UserName, DataFolder.PathOf(FriendsFile.FileName));
+        PlatformKits.Social = new OfflineSocialKit(() => Environment.UserName, DataFolder.PathOf(FriendsFile.FileName));
         var settings = ServiceSettings.Load(ContentPaths.Combine("settings.json"));
         GlobalSettings.Current = settings;
         SettingsController.DevelopmentCheats = settings.developmentCheats;

@@ -9,13 +9,29 @@ namespace Brightkeep.Desktop.Platform;
 /// from <see cref="FriendsFile"/>. The connection is remembered in the settings store, as a
 /// network kit remembers its login, so the next start is connected already.
 /// </summary>
-public sealed class OfflineSocialKit(string userName, string friendsPath) : ISocialKit
+public sealed class OfflineSocialKit : ISocialKit
 {
     public const string ConnectedKey = "SocialLocalAccount";
     public const string FallbackName = "Player";
 
-    readonly string name = string.IsNullOrWhiteSpace(userName) ? FallbackName : userName.Trim();
+    readonly Lazy<string> name;
+    readonly string friendsPath;
     readonly List<string> granted = [];
+
+    public OfflineSocialKit(string userName, string friendsPath)
+        : this(() => userName, friendsPath)
+    {
+    }
+
+    /// <summary>
+    /// An account whose name is asked for when a profile or portrait is first wanted: looking up
+    /// the system's user costs the start several milliseconds, and most starts never show it.
+    /// </summary>
+    public OfflineSocialKit(Func<string> userName, string friendsPath)
+    {
+        name = new(() => userName() is { } given && !string.IsNullOrWhiteSpace(given) ? given.Trim() : FallbackName);
+        this.friendsPath = friendsPath;
+    }
 
     public bool IsLoggedIn => Prefs.GetInt(ConnectedKey) != 0;
 
@@ -31,9 +47,9 @@ public sealed class OfflineSocialKit(string userName, string friendsPath) : ISoc
         onDone(new SocialLoginResult(SocialLoginOutcome.LoggedIn, [.. granted]));
     }
 
-    public void RequestProfile(Action<SocialProfile?> onDone) => onDone(IsLoggedIn ? new SocialProfile("local", name) : null);
+    public void RequestProfile(Action<SocialProfile?> onDone) => onDone(IsLoggedIn ? new SocialProfile("local", name.Value) : null);
 
-    public void RequestPicture(int size, Action<SocialPortrait?> onDone) => onDone(IsLoggedIn ? SocialPortrait.For(name) : null);
+    public void RequestPicture(int size, Action<SocialPortrait?> onDone) => onDone(IsLoggedIn ? SocialPortrait.For(name.Value) : null);
 
     public void RequestFriends(int limit, Action<IReadOnlyList<SocialFriend>?> onDone) =>
         onDone(IsLoggedIn ? [.. FriendsFile.Read(friendsPath).Take(limit)] : null);

@@ -13,6 +13,12 @@ namespace Brightkeep.Desktop.Window;
 /// </summary>
 public sealed record LaunchPlan(GameSetup Setup, BuildList BuildList, int StartIndex, bool IsLevel)
 {
+    /// <summary>
+    /// Whether the command line asks for something the build list may not have (a level, a scene,
+    /// a level's solution to play): only then can <see cref="For"/> refuse the launch.
+    /// </summary>
+    public static bool CanRefuse(LaunchOptions options) => options.Level is not null || options.Scene is not null || options.Autoplay;
+
     /// <summary>The plan, or a message for the player and exit code 2.</summary>
     public static (LaunchPlan? Plan, string? Error) For(LaunchOptions options)
     {

@@ -29,4 +29,24 @@ public class LaunchPlanTests
         Assert.Contains("Sandbox", error);
         Assert.Contains("FluidCheck", error);
     }
+
+    /// <summary>
+    /// The plain start makes its plan while the window opens, trusting it to come: every command
+    /// line that cannot be refused must get a plan, and those that can are judged first.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(false, "--frames", "1", "--fixed-step", "--screenshot", "x.png")]
+    [InlineData(false, "--fps", "--startup-trace")]
+    [InlineData(true, "--level", "3")]
+    [InlineData(true, "--scene", "castle")]
+    [InlineData(true, "--autoplay")]
+    public void Only_a_launch_naming_what_the_build_list_may_lack_waits_for_its_plan(bool canRefuse, params string[] args)
+    {
+        var options = LaunchParser.Parse(args).Options!;
+
+        Assert.Equal(canRefuse, LaunchPlan.CanRefuse(options));
+        if (!canRefuse)
+            Assert.NotNull(LaunchPlan.For(options).Plan);
+    }
 }

@@ -121,4 +121,23 @@ public sealed class PaintedArtCacheTests : IDisposable
         second.Pixels(Sun, Size);
         Assert.Equal(2, second.PaintedCount);
     }
+
+    [Fact]
+    public void A_picture_asked_for_before_the_read_ahead_reaches_it_is_not_held_a_second_time()
+    {
+        var moon = new ArtRecipe("Moon", new ArtLayer(ShapeKind.Circle, new Color(0.8f, 0.8f, 0.9f)));
+        var first = new PaintedArtCache(folder);
+        first.Pixels(Sun, Size);
+        first.Pixels(moon, Size);
+
+        var second = new PaintedArtCache(folder);
+        var sun = second.Pixels(Sun, Size);
+        second.LoadKept();
+
+        Assert.Equal(ArtPainter.PaintRgba(Sun, Size), sun);
+        Assert.Equal(1, second.ReadAheadCount);
+        Assert.Equal(ArtPainter.PaintRgba(moon, Size), second.Pixels(moon, Size));
+        Assert.Equal(0, second.ReadAheadCount);
+        Assert.Equal(0, second.PaintedCount);
+    }
 }

@@ -81,6 +81,27 @@ public sealed class OfflineSocialKitTests
     }
 
     [Theory]
+    [InlineData("  jdoe ", "jdoe")]
+    [InlineData("", OfflineSocialKit.FallbackName)]
+    public void The_system_user_is_looked_up_once_and_only_when_a_profile_is_wanted(string system, string shown)
+    {
+        FreshServices.Start();
+        using var folder = new TempFolder();
+        Prefs.Use(new SettingsStore(folder.File(SettingsStore.DefaultFileName)));
+        var lookups = 0;
+        var kit = new OfflineSocialKit(() => { lookups++; return system; }, folder.File(FriendsFile.FileName));
+        kit.LogIn([], _ => { });
+        Assert.Equal(0, lookups);
+
+        SocialProfile? profile = null;
+        kit.RequestProfile(p => profile = p);
+        kit.RequestPicture(64, _ => { });
+
+        Assert.Equal(shown, profile!.Name);
+        Assert.Equal(1, lookups);
+    }
+
+    [Theory]
     [InlineData("Sir Bram the Bold", "SB")]
     [InlineData("jdoe", "J")]
     [InlineData("mary.ann_smith", "M")]
