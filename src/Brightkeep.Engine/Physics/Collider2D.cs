@@ -23,6 +23,7 @@ public abstract class Collider2D : Component, IKeptAcrossLoads
     ContactMessages receivers;
     int receiversCount = -1;
     GameObject? receiversOwner;
+    int receiversGathering;
 
     internal PhysicsWorld? World { get; set; }
 
@@ -184,6 +185,19 @@ public abstract class Collider2D : Component, IKeptAcrossLoads
     }
 
     /// <summary>The contact messages this collider's object (and its body's object) listen to.</summary>
+    /// <summary>
+    /// <see cref="Receivers"/> as it stood when the tracker first asked in this gathering of pairs.
+    /// A drop touches half a dozen others, and no game code runs while the pairs are gathered, so
+    /// its components cannot change in between.
+    /// </summary>
+    internal ContactMessages ReceiversWhileGathering(int gathering)
+    {
+        if (receiversGathering == gathering)
+            return receivers;
+        receiversGathering = gathering;
+        return Receivers();
+    }
+
     internal ContactMessages Receivers()
     {
         var ownerObject = Owner?.GameObject;
