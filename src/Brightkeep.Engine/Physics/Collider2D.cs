@@ -24,13 +24,27 @@ public abstract class Collider2D : Component, IKeptAcrossLoads
     int receiversCount = -1;
     GameObject? receiversOwner;
     int receiversGathering;
+    Rigidbody2D? owner;
 
     internal PhysicsWorld? World { get; set; }
 
     /// <summary>Order of registration in the current world; contact pairs are sorted by it.</summary>
     internal int PhysicsId { get; set; }
 
-    internal Rigidbody2D? Owner { get; set; }
+    internal Rigidbody2D? Owner
+    {
+        get => owner;
+        set
+        {
+            if (value == owner)
+                return;
+            owner = value;
+
+            // The body's object hears this collider's contacts now.
+            if (IsAttached)
+                GameObject.Scene.NoteListenersChanged();
+        }
+    }
 
     internal Body? Body { get; set; }
 

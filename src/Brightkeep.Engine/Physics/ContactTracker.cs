@@ -54,6 +54,7 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         (earlier, latest) = (latest, earlier);
         var stale = latest.FoundCount;
         latest.Restart();
+        latest.ListenersVersion = owner.Scene.ListenersVersion;
         gathering++;
         var head = owner.Native.ContactList;
         for (Contact c = head.Next; c != head; c = c.Next)
@@ -183,7 +184,7 @@ internal sealed class ContactTracker(PhysicsWorld owner)
     {
         if (pair.Trigger)
             return false;
-        var wanted = (pair.Lo.ReceiversWhileGathering(gathering) | pair.Hi.ReceiversWhileGathering(gathering)) & ContactMessages.Collisions;
+        var wanted = pair.Heard & ContactMessages.Collisions;
         if ((wanted & ContactMessages.CollisionStay) != 0)
             return true;
         if ((wanted & ContactMessages.CollisionEnter) == 0)
@@ -227,6 +228,7 @@ internal sealed class ContactTracker(PhysicsWorld owner)
             ref var touch = ref sorted.AddPair(foundOrder[k]);
             touch.PointStart = sorted.Points.Count;
             touch.PointCount = 0;
+            touch.Heard = touch.Lo.ReceiversWhileGathering(gathering) | touch.Hi.ReceiversWhileGathering(gathering);
             if (WantsPoints(touch, ref cursor))
             {
                 // No game code has run since the step, so the engine's contacts still stand.
@@ -317,6 +319,11 @@ internal sealed class ContactTracker(PhysicsWorld owner)
     {
         ref readonly var pair = ref list[index];
         var wanted = Wanted(pair.Trigger, phase);
+
+        // Thousands of drops touch and hardly any side listens: while nobody has gained or lost a
+        // component since the pairs were gathered, what both sides heard then answers for them.
+        if ((pair.Heard & wanted) == 0 && list.ListenersVersion == owner.Scene.ListenersVersion)
+            return;
         if (!Hears(pair.Lo, pair.LoBody, wanted) && !Hears(pair.Hi, pair.HiBody, wanted))
             return;
 
@@ -456,6 +463,9 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         /// <summary>Where the pair's points (normals from Lo toward Hi) start in its list's point store.</summary>
         public int PointStart;
         public int PointCount;
+
+        /// <summary>The messages either side's objects listened to when the pair was gathered.</summary>
+        public ContactMessages Heard;
     }
 
     /// <summary>
@@ -475,6 +485,9 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         public int FoundCount { get; private set; }
 
         public List<ContactPoint2D> Points { get; } = [];
+
+        /// <summary>The scene's <see cref="Scene.ListenersVersion"/> when these pairs were gathered.</summary>
+        public int ListenersVersion { get; set; }
 
         public ref Touch this[int index] => ref items[order[index]];
 
