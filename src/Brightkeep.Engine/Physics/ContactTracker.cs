@@ -94,6 +94,9 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         touch.Trigger = c is null;
         touch.Contact = c;
         touch.Swap = swap;
+
+        // Asked here, while both colliders are at hand.
+        touch.Heard = ca.ReceiversWhileGathering(gathering) | cb.ReceiversWhileGathering(gathering);
     }
 
     /// <summary>Called by the engine after each solve; keeps the impulses of pairs that may be swept.</summary>
@@ -228,7 +231,6 @@ internal sealed class ContactTracker(PhysicsWorld owner)
             ref var touch = ref sorted.AddPair(foundOrder[k]);
             touch.PointStart = sorted.Points.Count;
             touch.PointCount = 0;
-            touch.Heard = touch.Lo.ReceiversWhileGathering(gathering) | touch.Hi.ReceiversWhileGathering(gathering);
             if (WantsPoints(touch, ref cursor))
             {
                 // No game code has run since the step, so the engine's contacts still stand.
