@@ -68,7 +68,7 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         for (var i = 0; i < triggers.Count; i++)
         {
             ref readonly var pair = ref triggers[i];
-            if (pair.Touching)
+            if (pair.Touching && pair.A.Body.Enabled && pair.B.Body.Enabled)
                 Found(pair.A, pair.B, null);
         }
 
@@ -77,10 +77,14 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         sweptImpulses.Clear();
     }
 
-    /// <summary>Notes a touching pair of shapes as the pair of their colliders; a trigger pair has no contact.</summary>
+    /// <summary>
+    /// Notes a touching pair of shapes as the pair of their colliders; a trigger pair has no
+    /// contact. (The library ends a body's contacts when it is switched off, so a contact's bodies
+    /// are both on.)
+    /// </summary>
     void Found(Fixture fa, Fixture fb, Contact? c)
     {
-        if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb || !fa.Body.Enabled || !fb.Body.Enabled)
+        if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb)
             return;
         var swap = ca.PhysicsId > cb.PhysicsId;
         var lo = swap ? cb : ca;
