@@ -183,7 +183,11 @@ public sealed class GameObject
 
     internal void OnParentChanged() => RefreshActiveState();
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        Scene.NoteListenersChanged();
+    }
 
     internal void RefreshActiveState()
     {

@@ -133,8 +133,17 @@ public sealed class Scene
 
     internal void Register(GameObject gameObject) => objects.Add(gameObject);
 
+    /// <summary>
+    /// Changes whenever a component joins or leaves an object of the scene, or a collider moves to
+    /// another body: who listens to contacts may have changed.
+    /// </summary>
+    internal int ListenersVersion { get; private set; }
+
+    internal void NoteListenersChanged() => ListenersVersion++;
+
     internal void OnComponentAdded(Component component)
     {
+        ListenersVersion++;
         component.CreationOrder = nextOrder++;
         components.Add(component);
         Track(component);
@@ -326,6 +335,7 @@ public sealed class Scene
 
     void Adopt(Component c)
     {
+        ListenersVersion++;
         c.CreationOrder = nextOrder++;
         components.Add(c);
         Track(c);

@@ -23,13 +23,28 @@ public abstract class Collider2D : Component, IKeptAcrossLoads
     ContactMessages receivers;
     int receiversCount = -1;
     GameObject? receiversOwner;
+    int receiversGathering;
+    Rigidbody2D? owner;
 
     internal PhysicsWorld? World { get; set; }
 
     /// <summary>Order of registration in the current world; contact pairs are sorted by it.</summary>
     internal int PhysicsId { get; set; }
 
-    internal Rigidbody2D? Owner { get; set; }
+    internal Rigidbody2D? Owner
+    {
+        get => owner;
+        set
+        {
+            if (value == owner)
+                return;
+            owner = value;
+
+            // The body's object hears this collider's contacts now.
+            if (IsAttached)
+                GameObject.Scene.NoteListenersChanged();
+        }
+    }
 
     internal Body? Body { get; set; }
 
@@ -184,6 +199,19 @@ public abstract class Collider2D : Component, IKeptAcrossLoads
     }
 
     /// <summary>The contact messages this collider's object (and its body's object) listen to.</summary>
+    /// <summary>
+    /// <see cref="Receivers"/> as it stood when the tracker first asked in this gathering of pairs.
+    /// A drop touches half a dozen others, and no game code runs while the pairs are gathered, so
+    /// its components cannot change in between.
+    /// </summary>
+    internal ContactMessages ReceiversWhileGathering(int gathering)
+    {
+        if (receiversGathering == gathering)
+            return receivers;
+        receiversGathering = gathering;
+        return Receivers();
+    }
+
     internal ContactMessages Receivers()
     {
         var ownerObject = Owner?.GameObject;

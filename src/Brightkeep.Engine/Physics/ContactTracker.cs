@@ -32,8 +32,6 @@ internal sealed class ContactTracker(PhysicsWorld owner)
     /// </summary>
     readonly Dictionary<Contact, (float First, float Second)> sweptImpulses = [];
 
-    /// <summary>The pairs in contact-list order as they are found, before sorting.</summary>
-    readonly TouchList found = new();
     long[] foundKeys = new long[64];
     int[] foundOrder = new int[64];
     long[] spareKeys = [];
@@ -48,13 +46,16 @@ internal sealed class ContactTracker(PhysicsWorld owner)
 
     TouchList latest = new();
     TouchList earlier = new();
+    int gathering;
 
     /// <summary>Gathers the pairs touching after the step.</summary>
     public void Collect()
     {
         (earlier, latest) = (latest, earlier);
-        latest.Clear();
-        found.Clear();
+        var stale = latest.FoundCount;
+        latest.Restart();
+        latest.ListenersVersion = owner.Scene.ListenersVersion;
+        gathering++;
         var head = owner.Native.ContactList;
         for (Contact c = head.Next; c != head; c = c.Next)
         {
@@ -67,23 +68,28 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         for (var i = 0; i < triggers.Count; i++)
         {
             ref readonly var pair = ref triggers[i];
-            if (pair.Touching)
+            if (pair.Touching && pair.A.Body.Enabled && pair.B.Body.Enabled)
                 Found(pair.A, pair.B, null);
         }
 
+        latest.ForgetFrom(stale);
         SortInto(latest);
         sweptImpulses.Clear();
     }
 
-    /// <summary>Notes a touching pair of shapes as the pair of their colliders; a trigger pair has no contact.</summary>
+    /// <summary>
+    /// Notes a touching pair of shapes as the pair of their colliders; a trigger pair has no
+    /// contact. (The library ends a body's contacts when it is switched off, so a contact's bodies
+    /// are both on.)
+    /// </summary>
     void Found(Fixture fa, Fixture fb, Contact? c)
     {
-        if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb || !fa.Body.Enabled || !fb.Body.Enabled)
+        if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb)
             return;
         var swap = ca.PhysicsId > cb.PhysicsId;
         var lo = swap ? cb : ca;
         var hi = swap ? ca : cb;
-        ref var touch = ref found.Add();
+        ref var touch = ref latest.Add();
         touch.Key = ((long)lo.PhysicsId << 32) | (uint)hi.PhysicsId;
         touch.Lo = lo;
         touch.Hi = hi;
@@ -92,6 +98,9 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         touch.Trigger = c is null;
         touch.Contact = c;
         touch.Swap = swap;
+
+        // Asked here, while both colliders are at hand.
+        touch.Heard = ca.ReceiversWhileGathering(gathering) | cb.ReceiversWhileGathering(gathering);
     }
 
     /// <summary>Called by the engine after each solve; keeps the impulses of pairs that may be swept.</summary>
@@ -169,7 +178,6 @@ internal sealed class ContactTracker(PhysicsWorld owner)
     public void Clear()
     {
         sweptImpulses.Clear();
-        found.Clear();
         latest.Clear();
         earlier.Clear();
     }
@@ -183,7 +191,7 @@ internal sealed class ContactTracker(PhysicsWorld owner)
     {
         if (pair.Trigger)
             return false;
-        var wanted = (pair.Lo.Receivers() | pair.Hi.Receivers()) & ContactMessages.Collisions;
+        var wanted = pair.Heard & ContactMessages.Collisions;
         if ((wanted & ContactMessages.CollisionStay) != 0)
             return true;
         if ((wanted & ContactMessages.CollisionEnter) == 0)
@@ -193,10 +201,14 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         return cursor >= earlier.Count || earlier[cursor].Key != pair.Key || earlier[cursor].Trigger;
     }
 
-    /// <summary>Sorts the found pairs by key into <paramref name="sorted"/>, one entry per collider pair.</summary>
+    /// <summary>
+    /// Puts the pairs found into <paramref name="sorted"/> in key order, one entry per collider
+    /// pair. The pairs stay where they were found; only their places are sorted, so the thousands
+    /// of pairs a pour touches are written once a step, not twice.
+    /// </summary>
     void SortInto(TouchList sorted)
     {
-        var count = found.Count;
+        var count = sorted.FoundCount;
         if (foundKeys.Length < count)
         {
             foundKeys = new long[Math.Max(count, foundKeys.Length * 2)];
@@ -205,7 +217,7 @@ internal sealed class ContactTracker(PhysicsWorld owner)
 
         for (var k = 0; k < count; k++)
         {
-            foundKeys[k] = found[k].Key;
+            foundKeys[k] = sorted.Found(k).Key;
             foundOrder[k] = k;
         }
 
@@ -220,8 +232,7 @@ internal sealed class ContactTracker(PhysicsWorld owner)
                 end++;
             if (end - k > 1)
                 Array.Sort(foundOrder, k, end - k);
-            ref var touch = ref sorted.Add();
-            touch = found[foundOrder[k]];
+            ref var touch = ref sorted.AddPair(foundOrder[k]);
             touch.PointStart = sorted.Points.Count;
             touch.PointCount = 0;
             if (WantsPoints(touch, ref cursor))
@@ -229,7 +240,7 @@ internal sealed class ContactTracker(PhysicsWorld owner)
                 // No game code has run since the step, so the engine's contacts still stand.
                 for (var m = k; m < end; m++)
                 {
-                    ref readonly var piece = ref found[foundOrder[m]];
+                    ref readonly var piece = ref sorted.Found(foundOrder[m]);
                     touch.PointCount += ReadPoints(piece.Contact!, piece.Swap, sorted.Points);
                 }
             }
@@ -314,6 +325,11 @@ internal sealed class ContactTracker(PhysicsWorld owner)
     {
         ref readonly var pair = ref list[index];
         var wanted = Wanted(pair.Trigger, phase);
+
+        // Thousands of drops touch and hardly any side listens: while nobody has gained or lost a
+        // component since the pairs were gathered, what both sides heard then answers for them.
+        if ((pair.Heard & wanted) == 0 && list.ListenersVersion == owner.Scene.ListenersVersion)
+            return;
         if (!Hears(pair.Lo, pair.LoBody, wanted) && !Hears(pair.Hi, pair.HiBody, wanted))
             return;
 
@@ -453,24 +469,67 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         /// <summary>Where the pair's points (normals from Lo toward Hi) start in its list's point store.</summary>
         public int PointStart;
         public int PointCount;
+
+        /// <summary>The messages either side's objects listened to when the pair was gathered.</summary>
+        public ContactMessages Heard;
     }
 
-    /// <summary>A reused, growing array of pairs and the points read for them.</summary>
+    /// <summary>
+    /// A reused, growing array of the pieces found touching in one step, in the engine's order,
+    /// with the places of one piece per collider pair in key order; read by index it is the sorted
+    /// list of pairs.
+    /// </summary>
     sealed class TouchList
     {
         Touch[] items = new Touch[64];
+        int[] order = new int[64];
 
+        /// <summary>The collider pairs, in key order.</summary>
         public int Count { get; private set; }
+
+        /// <summary>The pieces found, in the engine's order.</summary>
+        public int FoundCount { get; private set; }
 
         public List<ContactPoint2D> Points { get; } = [];
 
-        public ref Touch this[int index] => ref items[index];
+        /// <summary>The scene's <see cref="Scene.ListenersVersion"/> when these pairs were gathered.</summary>
+        public int ListenersVersion { get; set; }
+
+        public ref Touch this[int index] => ref items[order[index]];
+
+        public ref Touch Found(int index) => ref items[index];
 
         public ref Touch Add()
         {
-            if (Count == items.Length)
+            if (FoundCount == items.Length)
+            {
                 Array.Resize(ref items, items.Length * 2);
-            return ref items[Count++];
+                Array.Resize(ref order, items.Length);
+            }
+
+            return ref items[FoundCount++];
+        }
+
+        /// <summary>Lists the found piece as its pair's entry, after the pairs of lower keys.</summary>
+        public ref Touch AddPair(int found)
+        {
+            order[Count++] = found;
+            return ref items[found];
+        }
+
+        /// <summary>Starts a new step's gathering; the old pieces are overwritten as the new ones come.</summary>
+        public void Restart()
+        {
+            Count = 0;
+            FoundCount = 0;
+            Points.Clear();
+        }
+
+        /// <summary>Lets go of the colliders held by the old pieces this step's did not overwrite.</summary>
+        public void ForgetFrom(int oldFoundCount)
+        {
+            if (oldFoundCount > FoundCount)
+                Array.Clear(items, FoundCount, oldFoundCount - FoundCount);
         }
 
         /// <summary>The index of the pair with the key (the list is sorted), or a negative number.</summary>
@@ -480,7 +539,7 @@ internal sealed class ContactTracker(PhysicsWorld owner)
             while (lo <= hi)
             {
                 var mid = lo + ((hi - lo) >> 1);
-                var k = items[mid].Key;
+                var k = items[order[mid]].Key;
                 if (k == key)
                     return mid;
                 if (k < key)
@@ -495,8 +554,9 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         /// <summary>Forgets the pairs, letting go of the colliders they held.</summary>
         public void Clear()
         {
-            Array.Clear(items, 0, Count);
+            Array.Clear(items, 0, FoundCount);
             Count = 0;
+            FoundCount = 0;
             Points.Clear();
         }
     }

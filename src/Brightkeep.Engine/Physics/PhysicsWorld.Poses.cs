@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brightkeep.Engine.Core;
 using nkast.Aether.Physics2D.Dynamics;
 
 namespace Brightkeep.Engine.Physics;
@@ -19,8 +20,9 @@ public sealed partial class PhysicsWorld
     {
         if (disposed)
             return;
+        var parents = default(ParentFrame);
         foreach (var rb in bodies)
-            SyncFromTransform(rb);
+            SyncFromTransform(rb, ref parents);
         foreach (var col in colliders)
             CheckCollider(col);
     }
@@ -30,7 +32,8 @@ public sealed partial class PhysicsWorld
     {
         if (rb.World == this && !disposed)
         {
-            SyncFromTransform(rb);
+            var parents = default(ParentFrame);
+            SyncFromTransform(rb, ref parents);
             foreach (var col in rb.Attached)
                 CheckCollider(col);
         }
@@ -38,6 +41,8 @@ public sealed partial class PhysicsWorld
 
     void FinishStep()
     {
+        // Drops hang by the hundred from one parent: its pose is worked out once for them all.
+        var parents = default(ParentFrame);
         foreach (var rb in bodies)
         {
             var body = rb.Body!;
@@ -63,27 +68,28 @@ public sealed partial class PhysicsWorld
             rb.WrittenPosition = p;
             rb.WrittenAngle = a;
             var t = rb.Transform;
-            var old = t.Position;
-            t.Position = new Vector3(p.X / unitsPerMetre, p.Y / unitsPerMetre, old.Z);
+            var old = parents.Position(t);
+            parents.SetPosition(t, new Vector3(p.X / unitsPerMetre, p.Y / unitsPerMetre, old.Z));
             if (turned)
-                t.Rotation = PoseMath.WithBodyAngle(t.Rotation, a);
-            rb.SyncedPosition = t.Position;
-            rb.SyncedRotation = t.Rotation;
+                parents.SetRotation(t, PoseMath.WithBodyAngle(parents.Rotation(t), a));
+            parents.Moved(t);
+            rb.SyncedPosition = parents.Position(t);
+            rb.SyncedRotation = parents.Rotation(t);
         }
     }
 
-    void SyncFromTransform(Rigidbody2D rb)
+    void SyncFromTransform(Rigidbody2D rb, ref ParentFrame parents)
     {
         var t = rb.Transform;
-        var scale = t.LossyScale;
+        var scale = parents.LossyScale(t);
         if (scale != rb.SyncedScale)
         {
             rb.SyncedScale = scale;
             rb.FrameDirty = true;
         }
 
-        var position = t.Position;
-        var rotation = t.Rotation;
+        var position = parents.Position(t);
+        var rotation = parents.Rotation(t);
         if (position == rb.SyncedPosition && rotation == rb.SyncedRotation)
             return;
         var body = rb.Body!;

@@ -348,8 +348,9 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         ApplyProjectSettings();
         DropDestroyed();
+        var parents = default(ParentFrame);
         foreach (var rb in bodies)
-            SyncFromTransform(rb);
+            SyncFromTransform(rb, ref parents);
         var anyIgnored = false;
         foreach (var col in colliders)
         {
