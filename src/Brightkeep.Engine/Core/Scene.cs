@@ -160,9 +160,11 @@ public sealed class Scene
     {
         if (IsBuilding || pendingAwake.Count == 0)
             return;
-        var batch = pendingAwake.ToArray();
+        // Taken as it stands (waking may add more, which the next pass wakes), in a borrowed
+        // copy: stones and steam spawn mid-level.
+        using var batch = PooledCopy<Component>.Of(pendingAwake);
         pendingAwake.Clear();
-        foreach (var c in batch)
+        foreach (var c in batch.Items)
         {
             if (c.IsDestroyed)
                 continue;
@@ -182,9 +184,9 @@ public sealed class Scene
     {
         if (pendingStart.Count == 0)
             return;
-        var batch = pendingStart.ToArray();
+        using var batch = PooledCopy<Component>.Of(pendingStart);
         pendingStart.Clear();
-        foreach (var c in batch)
+        foreach (var c in batch.Items)
         {
             if (c.Started || !c.IsActiveAndEnabled)
                 continue;

@@ -1,9 +1,13 @@
 namespace Brightkeep.Engine.Core;
 
-/// <summary>Resume after the frame has been drawn.</summary>
+/// <summary>Resume after the frame has been drawn. It carries nothing, so one serves every routine.</summary>
 public sealed class WaitForEndOfFrame
 {
     public static readonly WaitForEndOfFrame Instance = new();
+
+    WaitForEndOfFrame()
+    {
+    }
 }
 
 /// <summary>Resume once this many seconds of game time (scaled) have passed.</summary>
