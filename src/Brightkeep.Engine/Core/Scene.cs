@@ -26,6 +26,7 @@ public sealed class Scene
     Predicate<GameObject>? isGone;
     int buildDepth;
     long nextOrder;
+    long componentsAdded;
 
     public Scene(string name, int buildIndex = -1)
     {
@@ -53,6 +54,9 @@ public sealed class Scene
     public IReadOnlyList<GameObject> Objects => objects;
 
     public IReadOnlyList<Component> AllComponents => components;
+
+    /// <summary>Components added to this scene so far (those handed over from the scene before not counted).</summary>
+    internal long ComponentsAdded => componentsAdded;
 
     /// <summary>True while a level or template is being put together: nothing wakes until it is whole.</summary>
     public bool IsBuilding => buildDepth > 0;
@@ -136,6 +140,7 @@ public sealed class Scene
     internal void OnComponentAdded(Component component)
     {
         component.CreationOrder = nextOrder++;
+        componentsAdded++;
         components.Add(component);
         Track(component);
         if (IsBuilding || !component.GameObject.ActiveInHierarchy)

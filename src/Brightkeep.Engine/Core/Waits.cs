@@ -14,6 +14,14 @@ public sealed class WaitForEndOfFrame
 public sealed class WaitForSeconds(float seconds)
 {
     public float Seconds { get; } = seconds;
+
+    /// <summary>The wait held in <paramref name="held"/> when it is this long, else a new one kept there: for a wait asked for again and again.</summary>
+    public static WaitForSeconds Reuse(ref WaitForSeconds? held, float seconds)
+    {
+        if (held is null || held.Seconds != seconds)
+            held = new WaitForSeconds(seconds);
+        return held;
+    }
 }
 
 /// <summary>Resume once this many seconds of real time have passed, even while the game is paused.</summary>

@@ -149,13 +149,8 @@ public sealed class Latch : InteractableObject, IMovable
     /// <summary>Lets the pin go: colliders off, a free body with a push, and it is gone from the level.</summary>
     public void HolderLeave()
     {
-        foreach (var bar in new[] { latchHandler, latcnBar })
-        {
-            if (bar is null)
-                continue;
-            SwitchOff(bar.GetTriggerCollider());
-            SwitchOff(bar.GetCollisionCollider());
-        }
+        SwitchOff(latchHandler);
+        SwitchOff(latcnBar);
 
         SwitchOff(gripCollider);
         if (parent is not null)
@@ -262,6 +257,14 @@ public sealed class Latch : InteractableObject, IMovable
         if (parent is null || dx == 0f)
             return;
         parent.Transform.Position += parent.Transform.Right * dx;
+    }
+
+    static void SwitchOff(LatchBar? bar)
+    {
+        if (bar is null)
+            return;
+        SwitchOff(bar.GetTriggerCollider());
+        SwitchOff(bar.GetCollisionCollider());
     }
 
     static void SwitchOff(Collider2D? collider)
