@@ -55,6 +55,7 @@ public sealed class Latch : InteractableObject, IMovable
     bool autoMove;
     bool isMoving;
     RoutineHandle? slide;
+    RoutineHandle? slideHandle;
 
     static PinEvents S => HostServices.Of<PinEvents>();
 
@@ -242,7 +243,8 @@ public sealed class Latch : InteractableObject, IMovable
     {
         StopRoutine(slide);
         slide = null;
-        var started = StartRoutine(routine);
+        // Every press and every block starts a slide: they share one handle.
+        var started = slideHandle = StartRoutine(routine, slideHandle);
         if (started.IsRunning)
             slide = started;
     }
