@@ -14,15 +14,28 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     sealed class Voice(Sound sound)
     {
-        public Sound Sound { get; } = sound;
+        public Sound Sound { get; private set; } = sound;
 
         public bool Loop { get; set; }
 
         public bool Playing { get; set; }
+
+        /// <summary>As a new voice over another alias.</summary>
+        public Voice Reset(Sound next)
+        {
+            Sound = next;
+            Loop = false;
+            Playing = false;
+            return this;
+        }
     }
 
     readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<int, Voice> voices = [];
+
+    // A source changes clips as often as a random sound picks another, and every one-shot is a
+    // voice of its own: released voices are kept for the next rather than made afresh.
+    readonly Stack<Voice> released = [];
     int nextVoice = 1;
     bool open = true;
 
@@ -50,7 +63,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         var alias = Raylib.LoadSoundAlias(SoundFor(clip));
         var id = nextVoice++;
-        voices[id] = new Voice(alias);
+        voices[id] = released.TryPop(out var reused) ? reused.Reset(alias) : new Voice(alias);
         return id;
     }
 
@@ -60,6 +73,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             return;
         Raylib.StopSound(v.Sound);
         Raylib.UnloadSoundAlias(v.Sound);
+        released.Push(v);
     }
 
     public void Play(int voice)

@@ -27,7 +27,7 @@ internal static class AnimationEventCalls
             var receiver = Find(component.GetType(), e);
             if (receiver is null)
                 continue;
-            receiver.Method.Invoke(component, BindingFlags.DoNotWrapExceptions, null, receiver.PassesArgument ? receiver.Arguments ?? e.Arguments : null, null);
+            receiver.Call(component, e);
             received++;
         }
 
@@ -81,5 +81,22 @@ internal static class AnimationEventCalls
 
     static bool IsEventArgument(Type t) => t == typeof(string) || t == typeof(int) || t == typeof(float);
 
-    sealed record Receiver(MethodInfo Method, bool PassesArgument, object?[]? Arguments);
+    sealed record Receiver(MethodInfo Method, bool PassesArgument, object?[]? Arguments)
+    {
+        // Made once per receiver: a call through it packs no argument array, so an event fired
+        // mid-level makes no garbage.
+        readonly MethodInvoker invoker = MethodInvoker.Create(Method);
+
+        public void Call(Component component, AnimationEvent e)
+        {
+            if (!PassesArgument)
+            {
+                invoker.Invoke(component);
+                return;
+            }
+
+            var arguments = Arguments ?? e.Arguments;
+            invoker.Invoke(component, arguments is [var argument] ? argument : null);
+        }
+    }
 }

@@ -237,10 +237,12 @@ public sealed class Animator : Component
     {
         if (t is null)
             return false;
-        foreach (var c in t.Conditions)
+        // Indexed, as every list walked while playing: a frame that changes state makes no garbage.
+        var conditions = t.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
-            if (c.Mode == ConditionMode.Trigger)
-                triggers.Remove(c.Parameter);
+            if (conditions[i].Mode == ConditionMode.Trigger)
+                triggers.Remove(conditions[i].Parameter);
         }
 
         Enter(controller!.GetState(t.To)!, 0);
@@ -304,15 +306,17 @@ public sealed class Animator : Component
 
         if (previous is not null)
         {
-            foreach (var b in previous.Behaviours)
-                b.OnStateExit(this, previous);
+            var leaving = previous.Behaviours;
+            for (var i = 0; i < leaving.Count; i++)
+                leaving[i].OnStateExit(this, previous);
             StateLeft?.Invoke(previous.Name);
         }
 
         if (serial != stateSerial)
             return;
-        foreach (var b in next.Behaviours)
-            b.OnStateEnter(this, next);
+        var entering = next.Behaviours;
+        for (var i = 0; i < entering.Count; i++)
+            entering[i].OnStateEnter(this, next);
         StateEntered?.Invoke(next.Name);
     }
 

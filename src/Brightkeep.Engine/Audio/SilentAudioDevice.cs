@@ -10,6 +10,10 @@ namespace Brightkeep.Engine.Audio;
 public sealed class SilentAudioDevice : IAudioDevice
 {
     readonly Dictionary<int, Voice> voices = [];
+
+    // Sources change clips as often as a random sound picks another, so released voices are
+    // kept for the next clip rather than made afresh.
+    readonly Stack<Voice> released = [];
     readonly Func<double> clock;
     int nextVoice = 1;
 
@@ -24,11 +28,15 @@ public sealed class SilentAudioDevice : IAudioDevice
     public int CreateVoice(AudioClip clip)
     {
         var id = nextVoice++;
-        voices[id] = new Voice(clip);
+        voices[id] = released.TryPop(out var reused) ? reused.Reset(clip) : new Voice(clip);
         return id;
     }
 
-    public void ReleaseVoice(int voice) => voices.Remove(voice);
+    public void ReleaseVoice(int voice)
+    {
+        if (voices.Remove(voice, out var v))
+            released.Push(v);
+    }
 
     public void Play(int voice)
     {
@@ -99,7 +107,7 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     sealed class Voice(AudioClip clip)
     {
-        public AudioClip Clip { get; } = clip;
+        public AudioClip Clip { get; private set; } = clip;
 
         public float Volume { get; set; } = 1f;
 
@@ -114,6 +122,20 @@ public sealed class SilentAudioDevice : IAudioDevice
         public double PlayedBefore { get; set; }
 
         public int PlayCount { get; set; }
+
+        /// <summary>As a new voice of the clip.</summary>
+        public Voice Reset(AudioClip next)
+        {
+            Clip = next;
+            Volume = 1f;
+            Pitch = 1f;
+            Loop = false;
+            Playing = false;
+            Since = 0;
+            PlayedBefore = 0;
+            PlayCount = 0;
+            return this;
+        }
     }
 }
 

@@ -70,6 +70,12 @@ public abstract class Component
     /// <summary>Starts a timed routine; it runs to its first wait at once.</summary>
     public RoutineHandle StartRoutine(IEnumerator routine) => Scene.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a routine in the handle of an earlier one of this component (stopping that one if it
+    /// still runs): with a body that can run again, a routine started over and over makes no garbage.
+    /// </summary>
+    public RoutineHandle StartRoutine(IEnumerator routine, RoutineHandle? reuse) => Scene.Routines.Start(this, routine, reuse);
+
     public void StopRoutine(RoutineHandle? handle)
     {
         if (handle is not null)

@@ -105,9 +105,10 @@ public sealed class GameObject
         var own = GetComponent<T>();
         if (own is not null)
             return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
                 return found;
         }
@@ -195,11 +196,19 @@ public sealed class GameObject
         if (now != lastActiveInHierarchy)
         {
             lastActiveInHierarchy = now;
-            foreach (var c in components.ToArray())
+            // What a component does on waking may add components or move children, so each list
+            // is walked as it stood; the copies are borrowed, since effects and glows switch on
+            // and off mid-level.
+            using var parts = PooledCopy<Component>.Of(components);
+            foreach (var c in parts.Items)
                 c.OnHierarchyActiveChanged(now);
         }
 
-        foreach (var child in Transform.Children.ToArray())
+        var children = Transform.Children;
+        if (children.Count == 0)
+            return;
+        using var kids = PooledCopy<Transform>.Of(children);
+        foreach (var child in kids.Items)
             child.GameObject.RefreshActiveState();
     }
 

@@ -5,17 +5,26 @@ namespace Brightkeep.Engine.Core;
 /// <summary>A running timed routine; pass it to StopRoutine, or yield it to wait for it to end.</summary>
 public sealed class RoutineHandle
 {
+    // The routine itself is held apart from the routines it runs nested, which most never do,
+    // so starting one makes no stack.
+    IEnumerator? top;
+    Stack<IEnumerator>? below;
+
     internal RoutineHandle(Component owner, IEnumerator body)
     {
         Owner = owner;
-        Stack.Push(body);
+        top = body;
     }
 
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
 
     public bool IsRunning { get; internal set; } = true;
 
-    internal Stack<IEnumerator> Stack { get; } = new();
+    /// <summary>Routines deep, the routine itself included; 0 once it has ended or been stopped.</summary>
+    internal int Depth => top is null ? 0 : 1 + (below?.Count ?? 0);
+
+    /// <summary>In the scheduler's list, which it leaves at the end of the pass it stopped in.</summary>
+    internal bool Listed { get; set; }
 
     internal object? Wait { get; set; }
 
@@ -23,6 +32,37 @@ public sealed class RoutineHandle
     internal long YieldFrame { get; set; }
 
     internal double ResumeAt { get; set; }
+
+    /// <summary>How many times the handle has been started over.</summary>
+    internal int Starts { get; private set; }
+
+    internal IEnumerator Top => top!;
+
+    internal void Push(IEnumerator nested)
+    {
+        below ??= new Stack<IEnumerator>();
+        below.Push(top!);
+        top = nested;
+    }
+
+    internal void Pop() => top = below is { Count: > 0 } ? below.Pop() : null;
+
+    internal void Clear()
+    {
+        top = null;
+        below?.Clear();
+    }
+
+    /// <summary>Starts over with a new body, for a routine its owner runs again and again.</summary>
+    internal void Reuse(Component owner, IEnumerator body)
+    {
+        Clear();
+        Starts++;
+        Owner = owner;
+        top = body;
+        Wait = null;
+        IsRunning = true;
+    }
 }
 
 /// <summary>
@@ -35,18 +75,42 @@ public sealed class RoutineScheduler
 
     public int Count => running.Count;
 
-    public RoutineHandle Start(Component owner, IEnumerator body)
+    public RoutineHandle Start(Component owner, IEnumerator body) => Start(owner, body, null);
+
+    /// <summary>
+    /// Starts a routine in the handle of an earlier one of the same owner once that has ended
+    /// (stopping it first if not), so a routine run again and again, with a body that can run
+    /// again too, makes no garbage. Without a handle it is <see cref="Start(Component, IEnumerator)"/>.
+    /// </summary>
+    public RoutineHandle Start(Component owner, IEnumerator body, RoutineHandle? reuse)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var handle = new RoutineHandle(owner, body);
+        RoutineHandle handle;
+        if (reuse is not null && reuse.Owner == owner)
+        {
+            Stop(reuse);
+            reuse.Reuse(owner, body);
+            handle = reuse;
+        }
+        else
+        {
+            handle = new RoutineHandle(owner, body);
+        }
+
         if (!owner.GameObject.ActiveInHierarchy || owner.IsDestroyed)
         {
             Log.Warning($"Routine could not start: '{owner.GameObject.Name}' is inactive.");
             handle.IsRunning = false;
+            handle.Clear();
             return handle;
         }
 
-        running.Add(handle);
+        if (!handle.Listed)
+        {
+            handle.Listed = true;
+            running.Add(handle);
+        }
+
         Advance(handle);
         return handle;
     }
@@ -54,7 +118,7 @@ public sealed class RoutineScheduler
     public void Stop(RoutineHandle handle)
     {
         handle.IsRunning = false;
-        handle.Stack.Clear();
+        handle.Clear();
     }
 
     public void StopAll(Component owner)
@@ -83,7 +147,15 @@ public sealed class RoutineScheduler
                 Advance(handle);
         }
 
-        running.RemoveAll(h => !h.IsRunning);
+        running.RemoveAll(Leaves);
+    }
+
+    static bool Leaves(RoutineHandle handle)
+    {
+        if (handle.IsRunning)
+            return false;
+        handle.Listed = false;
+        return true;
     }
 
     static bool IsReady(RoutineHandle handle, bool endOfFrame)
@@ -119,7 +191,8 @@ public sealed class RoutineScheduler
                 return;
             }
 
-            var top = handle.Stack.Peek();
+            var top = handle.Top;
+            var starts = handle.Starts;
             bool moved;
             try
             {
@@ -133,12 +206,13 @@ public sealed class RoutineScheduler
                 return;
             }
 
-            if (!handle.IsRunning)
+            // Stopped, or started over with a new body, by what it just did.
+            if (!handle.IsRunning || handle.Starts != starts)
                 return;
             if (!moved)
             {
-                handle.Stack.Pop();
-                if (handle.Stack.Count == 0)
+                handle.Pop();
+                if (handle.Depth == 0)
                 {
                     handle.IsRunning = false;
                     return;
@@ -150,7 +224,7 @@ public sealed class RoutineScheduler
             var wait = top.Current;
             if (wait is IEnumerator nested)
             {
-                handle.Stack.Push(nested);
+                handle.Push(nested);
                 continue;
             }
 

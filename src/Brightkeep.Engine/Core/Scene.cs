@@ -26,6 +26,7 @@ public sealed class Scene
     Predicate<GameObject>? isGone;
     int buildDepth;
     long nextOrder;
+    long componentsAdded;
 
     public Scene(string name, int buildIndex = -1)
     {
@@ -53,6 +54,9 @@ public sealed class Scene
     public IReadOnlyList<GameObject> Objects => objects;
 
     public IReadOnlyList<Component> AllComponents => components;
+
+    /// <summary>Components added to this scene so far (those handed over from the scene before not counted).</summary>
+    internal long ComponentsAdded => componentsAdded;
 
     /// <summary>True while a level or template is being put together: nothing wakes until it is whole.</summary>
     public bool IsBuilding => buildDepth > 0;
@@ -145,6 +149,7 @@ public sealed class Scene
     {
         ListenersVersion++;
         component.CreationOrder = nextOrder++;
+        componentsAdded++;
         components.Add(component);
         Track(component);
         if (IsBuilding || !component.GameObject.ActiveInHierarchy)
@@ -169,9 +174,11 @@ public sealed class Scene
     {
         if (IsBuilding || pendingAwake.Count == 0)
             return;
-        var batch = pendingAwake.ToArray();
+        // Taken as it stands (waking may add more, which the next pass wakes), in a borrowed
+        // copy: stones and steam spawn mid-level.
+        using var batch = PooledCopy<Component>.Of(pendingAwake);
         pendingAwake.Clear();
-        foreach (var c in batch)
+        foreach (var c in batch.Items)
         {
             if (c.IsDestroyed)
                 continue;
@@ -191,9 +198,9 @@ public sealed class Scene
     {
         if (pendingStart.Count == 0)
             return;
-        var batch = pendingStart.ToArray();
+        using var batch = PooledCopy<Component>.Of(pendingStart);
         pendingStart.Clear();
-        foreach (var c in batch)
+        foreach (var c in batch.Items)
         {
             if (c.Started || !c.IsActiveAndEnabled)
                 continue;

@@ -1,15 +1,27 @@
 namespace Brightkeep.Engine.Core;
 
-/// <summary>Resume after the frame has been drawn.</summary>
+/// <summary>Resume after the frame has been drawn. It carries nothing, so one serves every routine.</summary>
 public sealed class WaitForEndOfFrame
 {
     public static readonly WaitForEndOfFrame Instance = new();
+
+    WaitForEndOfFrame()
+    {
+    }
 }
 
 /// <summary>Resume once this many seconds of game time (scaled) have passed.</summary>
 public sealed class WaitForSeconds(float seconds)
 {
     public float Seconds { get; } = seconds;
+
+    /// <summary>The wait held in <paramref name="held"/> when it is this long, else a new one kept there: for a wait asked for again and again.</summary>
+    public static WaitForSeconds Reuse(ref WaitForSeconds? held, float seconds)
+    {
+        if (held is null || held.Seconds != seconds)
+            held = new WaitForSeconds(seconds);
+        return held;
+    }
 }
 
 /// <summary>Resume once this many seconds of real time have passed, even while the game is paused.</summary>

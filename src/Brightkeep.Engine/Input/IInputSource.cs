@@ -43,6 +43,14 @@ public sealed class InputFrame
         return last;
     }
 
+    /// <summary>The same frame, over lists its device has refilled, with the pointer and wheel as they are now.</summary>
+    internal InputFrame Refill(Vector2? pointerPosition, float wheel)
+    {
+        PointerPosition = pointerPosition;
+        Wheel = float.IsFinite(wheel) ? wheel : 0f;
+        return this;
+    }
+
     /// <summary>Where the pointer is now; null when the device does not know (the last place is kept).</summary>
     public Vector2? PointerPosition { get; private set; }
 
@@ -55,7 +63,7 @@ public sealed class InputFrame
     public IReadOnlyCollection<Key> KeysPressed { get; }
 
     /// <summary>How far the mouse wheel turned since the last read, in notches; positive is away from the player (up).</summary>
-    public float Wheel { get; }
+    public float Wheel { get; private set; }
 }
 
 /// <summary>

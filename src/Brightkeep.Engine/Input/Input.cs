@@ -85,12 +85,26 @@ public static class Input
         public bool PointerOverUi;
         public float Wheel;
 
+        // A device's list is walked by index, so a frame with keys in it makes no enumerator.
+        static void AddAll(HashSet<Key> into, IReadOnlyCollection<Key> keys)
+        {
+            if (keys is IReadOnlyList<Key> list)
+            {
+                for (var i = 0; i < list.Count; i++)
+                    into.Add(list[i]);
+                return;
+            }
+
+            into.UnionWith(keys);
+        }
+
         public void BeginFrame()
         {
             var frame = Source?.Read() ?? InputFrame.Empty;
             Wheel = frame.Wheel;
-            foreach (var change in frame.PointerChanges)
-                PendingChanges.Enqueue(change);
+            var changes = frame.PointerChanges;
+            for (var i = 0; i < changes.Count; i++)
+                PendingChanges.Enqueue(changes[i]);
 
             // The interface's hold on a press lasts through the frame the press ends, then lets go.
             if (!Pointer.Held)
@@ -126,9 +140,9 @@ public static class Input
             KeysHeldBefore.Clear();
             KeysHeldBefore.UnionWith(KeysHeld);
             KeysHeld.Clear();
-            KeysHeld.UnionWith(frame.KeysHeld);
+            AddAll(KeysHeld, frame.KeysHeld);
             KeysDown.Clear();
-            KeysDown.UnionWith(frame.KeysPressed);
+            AddAll(KeysDown, frame.KeysPressed);
             foreach (var key in KeysHeld)
             {
                 if (!KeysHeldBefore.Contains(key))

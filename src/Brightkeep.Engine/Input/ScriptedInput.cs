@@ -18,6 +18,13 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>The last frame with nothing pressed, handed out again while nothing happens.</summary>
     InputFrame? quiet;
 
+    // What a frame with presses hands over, refilled for each such frame: the loop reads a frame
+    // at once and keeps nothing of it, so a replayed press makes no garbage.
+    readonly List<PointerChange> frameChanges = [];
+    readonly List<Key> frameHeld = [];
+    readonly List<Key> framePressed = [];
+    InputFrame? busy;
+
     /// <summary>Wheel notches turned since the last read.</summary>
     float wheel;
 
@@ -75,7 +82,14 @@ public sealed class ScriptedInput : IInputSource
     {
         if (changes.Count == 0 && held.Count == 0 && pressed.Count == 0 && wheel == 0f)
             return quiet = InputFrame.Quiet(Position, quiet);
-        var frame = new InputFrame(Position, [.. changes], [.. held], [.. pressed], wheel);
+        frameChanges.Clear();
+        frameChanges.AddRange(changes);
+        frameHeld.Clear();
+        frameHeld.AddRange(held);
+        framePressed.Clear();
+        framePressed.AddRange(pressed);
+        busy ??= new InputFrame(Position, frameChanges, frameHeld, framePressed);
+        var frame = busy.Refill(Position, wheel);
         changes.Clear();
         pressed.Clear();
         wheel = 0f;

@@ -109,6 +109,12 @@ public sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     internal long StepAllocatedBytes { get; private set; }
 
+    /// <summary>
+    /// Bytes allocated inside the library's own step so far: its contacts, made afresh until its
+    /// pool of them has reached the most the level has had at once, are its own to keep.
+    /// </summary>
+    internal long LibraryStepAllocatedBytes { get; private set; }
+
     /// <summary>Stopwatch ticks spent inside the library's own step so far, for the benchmarks to set against a bare world's.</summary>
     internal long LibraryStepTicks { get; private set; }
 
@@ -130,7 +136,9 @@ public sealed partial class PhysicsWorld : IDisposable
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         PrepareStep(dt);
         var stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        var libraryBefore = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt);
+        LibraryStepAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - libraryBefore;
         LibraryStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - stepStart;
         FinishStep();
         Tracker.Collect();

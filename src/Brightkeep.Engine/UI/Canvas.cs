@@ -58,11 +58,26 @@ public sealed class Canvas : Component
     }
 
     /// <summary>The active root canvases of a scene in drawing order (lowest sort order first, then creation order).</summary>
-    public static List<Canvas> InDrawOrder(Scene scene)
+    /// <summary>Fills <paramref name="found"/> (cleared first) with the root canvases in drawing order, making no garbage.</summary>
+    public static void InDrawOrder(Scene scene, List<Canvas> found)
     {
-        var found = scene.FindObjectsOfType<Canvas>();
+        scene.FindObjectsOfType(found);
         found.RemoveAll(c => !c.IsActiveAndEnabled || !c.IsRootCanvas);
-        return [.. found.OrderBy(c => c.SortOrder)];
+
+        // By sort order, canvases of one order as they were made (a stable insertion sort: a
+        // scene holds a handful).
+        for (var i = 1; i < found.Count; i++)
+        {
+            var item = found[i];
+            var j = i - 1;
+            while (j >= 0 && found[j].SortOrder > item.SortOrder)
+            {
+                found[j + 1] = found[j];
+                j--;
+            }
+
+            found[j + 1] = item;
+        }
     }
 
     /// <summary>How a canvas of this reference resolution scales to the current view (as a phone canvas scaler does).</summary>

@@ -37,9 +37,10 @@ internal readonly record struct GroupState(float Alpha, bool Interactable, bool 
     public GroupState With(GameObject gameObject)
     {
         var state = this;
-        foreach (var component in gameObject.Components)
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is not CanvasGroup { Enabled: true, IsDestroyed: false } group)
+            if (components[i] is not CanvasGroup { Enabled: true, IsDestroyed: false } group)
                 continue;
             if (group.IgnoreParentGroups)
                 state = Open;
@@ -52,17 +53,10 @@ internal readonly record struct GroupState(float Alpha, bool Interactable, bool 
     /// <summary>The groups over an object, from its canvas down to it.</summary>
     public static GroupState Of(GameObject gameObject)
     {
-        var chain = new List<GameObject>();
-        for (var t = gameObject.Transform; t is not null; t = t.Parent)
-        {
-            chain.Add(t.GameObject);
-            if (t.GameObject.GetComponent<Canvas>() is { IsRootCanvas: true })
-                break;
-        }
-
-        var state = Open;
-        for (var i = chain.Count - 1; i >= 0; i--)
-            state = state.With(chain[i]);
-        return state;
+        // From the canvas down, walked up by recursion rather than gathered into a list: every
+        // button's tint asks this each frame the interface is drawn.
+        var parent = gameObject.Transform.Parent;
+        var above = parent is null || gameObject.GetComponent<Canvas>() is { IsRootCanvas: true } ? Open : Of(parent.GameObject);
+        return above.With(gameObject);
     }
 }

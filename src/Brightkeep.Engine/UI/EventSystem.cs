@@ -35,7 +35,7 @@ public static class EventSystem
     /// <summary>Every graphic at a screen point that catches presses, top-most first.</summary>
     public static List<UiDrawItem> RaycastAll(Scene scene, Vector2 screen)
     {
-        var items = UiDrawList.Build(scene);
+        var items = new List<UiDrawItem>(UiDrawList.Build(scene));
         items.RemoveAll(i => !i.Hit(screen));
         items.Reverse();
         return items;

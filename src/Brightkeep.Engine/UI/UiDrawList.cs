@@ -25,18 +25,32 @@ public readonly record struct UiDrawItem(Graphic Graphic, Canvas Canvas, Rectang
 /// </summary>
 public static class UiDrawList
 {
+    /// <summary>
+    /// This frame's items. The list is the host's own and is refilled by the next call, since the
+    /// window draws the interface every frame and a press looks under the pointer: copy it to keep it.
+    /// </summary>
     public static List<UiDrawItem> Build(Scene scene)
     {
-        var items = new List<UiDrawItem>();
-        var tints = new Dictionary<Graphic, Button>();
-        foreach (var button in scene.FindObjectsOfType<Button>())
+        var s = HostServices.Of<Buffers>();
+        var items = s.Items;
+        var tints = s.Tints;
+        items.Clear();
+        tints.Clear();
+        scene.FindObjectsOfType(s.Buttons);
+        foreach (var button in s.Buttons)
         {
             if (button.IsActiveAndEnabled && button.TargetGraphic is { } target)
                 tints.TryAdd(target, button);
         }
 
-        foreach (var canvas in Canvas.InDrawOrder(scene))
+        Canvas.InDrawOrder(scene, s.Canvases);
+        foreach (var canvas in s.Canvases)
             Visit(canvas.GameObject, canvas, canvas.RootPlacement(), GroupState.Open, null, tints, items);
+
+        // Nothing is held past the walk but the items themselves.
+        s.Buttons.Clear();
+        s.Canvases.Clear();
+        tints.Clear();
         return items;
     }
 
@@ -50,9 +64,10 @@ public static class UiDrawList
         groups = groups.With(node);
         var screen = placement.ScreenRect;
 
-        foreach (var component in node.Components)
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is not Graphic { Enabled: true, IsDestroyed: false } graphic)
+            if (components[i] is not Graphic { Enabled: true, IsDestroyed: false } graphic)
                 continue;
             var color = graphic.Color;
             if (tints.TryGetValue(graphic, out var button))
@@ -65,14 +80,17 @@ public static class UiDrawList
         if (ClipOf(node, screen) is { } own)
             clip = clip is { } outer ? RectangleF.Intersect(outer, own) : own;
 
-        foreach (var child in node.Transform.Children)
-            Visit(child.GameObject, canvas, placement, groups, clip, tints, items);
+        var children = node.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            Visit(children[i].GameObject, canvas, placement, groups, clip, tints, items);
     }
 
     static RectangleF? ClipOf(GameObject node, RectangleF screen)
     {
-        foreach (var component in node.Components)
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component.IsDestroyed || !component.Enabled)
                 continue;
             if (component is RectMask)
@@ -82,5 +100,14 @@ public static class UiDrawList
         }
 
         return null;
+    }
+
+    /// <summary>One host's lists for the walk, kept between frames.</summary>
+    sealed class Buffers
+    {
+        public readonly List<UiDrawItem> Items = [];
+        public readonly Dictionary<Graphic, Button> Tints = [];
+        public readonly List<Button> Buttons = [];
+        public readonly List<Canvas> Canvases = [];
     }
 }

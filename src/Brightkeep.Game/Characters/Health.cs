@@ -107,11 +107,15 @@ public sealed class Health : Component
     /// <summary>The hazard a wounding collider belongs to: its body (a lava drop with its kill trigger), else its own object.</summary>
     static GameObject HazardOf(Collider2D collider) => collider.AttachedRigidbody?.GameObject ?? collider.GameObject;
 
+    // Plain loops over the contacts, not predicates: a creature wading through lava gains and
+    // loses contacts every few steps, and a capturing predicate would be garbage each time.
     void HazardTouches(Collider2D collider)
     {
         hazardContacts.RemoveAll(c => c.Collider.IsDestroyed || c.Hazard.IsDestroyed);
         var hazard = HazardOf(collider);
-        var touching = hazardContacts.Exists(c => c.Hazard == hazard);
+        var touching = false;
+        foreach (var contact in hazardContacts)
+            touching |= contact.Hazard == hazard;
         hazardContacts.Add((collider, hazard));
         if (!touching)
             GetDamage(1);
@@ -119,9 +123,14 @@ public sealed class Health : Component
 
     void HazardLeaves(Collider2D collider)
     {
-        var index = hazardContacts.FindIndex(c => c.Collider == collider);
-        if (index >= 0)
-            hazardContacts.RemoveAt(index);
+        for (var i = 0; i < hazardContacts.Count; i++)
+        {
+            if (hazardContacts[i].Collider == collider)
+            {
+                hazardContacts.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     IDamagable? Target()

@@ -57,6 +57,11 @@ public sealed class Knight : Creature
     public int jumpReasons;
 
     RoutineHandle? reactionRoutine;
+
+    // He sees the gold again every time he has reacted to it, so the reaction keeps one body
+    // and one handle for the level.
+    RoutineHandle? reactionHandle;
+    DelayedCall? reaction;
     RoutineHandle? jumpRoutine;
 
     static KnightEvents S => HostServices.Of<KnightEvents>();
@@ -240,7 +245,10 @@ public sealed class Knight : Creature
             targetCaptured = true;
             objectToMove = new Vector2(target.X, Transform.Position.Y);
             if (reactionRoutine is not { IsRunning: true })
-                reactionRoutine = StartRoutine(React());
+            {
+                reaction ??= new DelayedCall(React);
+                reactionRoutine = reactionHandle = StartRoutine(reaction.Restart(reactionDelay), reactionHandle);
+            }
         }
         else if (targetCaptured)
         {
@@ -334,9 +342,8 @@ public sealed class Knight : Creature
         }
     }
 
-    IEnumerator React()
+    void React()
     {
-        yield return new WaitForSeconds(reactionDelay);
         if (needToMove)
             mover?.MoveImediately(objectToMove);
         reactionRoutine = null;

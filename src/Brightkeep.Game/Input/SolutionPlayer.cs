@@ -23,6 +23,9 @@ public sealed class SolutionPlayer : Component
     /// <summary>Game time left between moves, for what was released to fall and flow.</summary>
     public float settleTime = 2.5f;
 
+    // Asked for after every move.
+    WaitForSeconds? settleWait;
+
     /// <summary>Taps in the middle before giving up on reaching the level through its screens.</summary>
     const int GoalsTapTries = 4;
 
@@ -43,6 +46,7 @@ public sealed class SolutionPlayer : Component
         player.pointer = pointer;
         player.path = path;
         player.holds = holds ?? [];
+        player.settleWait = new WaitForSeconds(player.settleTime);
         return player;
     }
 
@@ -89,21 +93,21 @@ public sealed class SolutionPlayer : Component
             if (target.SwipeAcross is { } sweep)
             {
                 yield return Swipe(sweep.From, sweep.To);
-                yield return new WaitForSeconds(settleTime);
+                yield return WaitForSeconds.Reuse(ref settleWait, settleTime);
                 continue;
             }
 
             if (target.DragFor(target is not IMovable m || m.DirectionIsAllowed(true)) is { } drag)
             {
                 yield return Drag(target, drag);
-                yield return new WaitForSeconds(settleTime);
+                yield return WaitForSeconds.Reuse(ref settleWait, settleTime);
                 continue;
             }
 
             if (target.WorkedByClick && hold <= 0f)
             {
                 yield return Tap(ToScreen(target.TouchPoint));
-                yield return new WaitForSeconds(settleTime);
+                yield return WaitForSeconds.Reuse(ref settleWait, settleTime);
                 continue;
             }
 
@@ -119,7 +123,7 @@ public sealed class SolutionPlayer : Component
             }
 
             pointer.Release();
-            yield return new WaitForSeconds(settleTime);
+            yield return WaitForSeconds.Reuse(ref settleWait, settleTime);
         }
 
         Finished = true;

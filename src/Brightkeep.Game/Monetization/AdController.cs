@@ -214,7 +214,7 @@ public sealed class AdController : Component
         Time.TimeScale = 0f;
         var deadline = Time.UnscaledTimeSinceStart + rewardedWaitTime;
         while (ReadyNetwork() is null && Time.UnscaledTimeSinceStart < deadline)
-            yield return new WaitForEndOfFrame();
+            yield return WaitForEndOfFrame.Instance;
 
         curState = SaveLoad.GetState();
         Time.TimeScale = 1f;

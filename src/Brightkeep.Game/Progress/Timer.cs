@@ -73,7 +73,7 @@ public sealed class Timer : Component
                 TimeSet(GetTimerString(Math.Max(0, left)));
             }
 
-            yield return new WaitForEndOfFrame();
+            yield return WaitForEndOfFrame.Instance;
         }
     }
 

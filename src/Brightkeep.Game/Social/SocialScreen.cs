@@ -162,7 +162,7 @@ public sealed class SocialScreen : Component
 
     IEnumerator ShareComparison(CharactersIQ.IQData passed)
     {
-        yield return new WaitForEndOfFrame();
+        yield return WaitForEndOfFrame.Instance;
         FBHandler.instance?.LogFBShareEvent("Rating screenshot");
         SocialShare.Request(new ShareRequest(SocialShare.ScreenshotName, ComparisonMessage(passed.Name, IQRankings.MyIQ, passed.IQ)));
         yield return null;

@@ -69,7 +69,7 @@ public sealed class SocialScreenshotPanel : Component
 
     IEnumerator HideAfterTheShot()
     {
-        yield return new WaitForEndOfFrame();
+        yield return WaitForEndOfFrame.Instance;
         yield return null;
         GameObject.SetActive(false);
     }

@@ -90,7 +90,7 @@ public sealed class LifeUIHandler : Component
 
             if (textTimer is not null)
                 textTimer.Value = countdown;
-            yield return new WaitForEndOfFrame();
+            yield return WaitForEndOfFrame.Instance;
         }
 
         cGAppearer?.Disappear();

@@ -77,7 +77,7 @@ public sealed class CanvasGroupAppearer : Component, OfferPanels.IPanelView
         {
             progress = Math.Min(progress + (Time.UnscaledDeltaTime * speed), 1f);
             group.Alpha = from + ((to - from) * progress);
-            yield return new WaitForEndOfFrame();
+            yield return WaitForEndOfFrame.Instance;
         }
 
         fade = null;

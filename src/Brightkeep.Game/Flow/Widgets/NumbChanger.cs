@@ -32,7 +32,7 @@ public sealed class NumbChanger : Component
         {
             progress = Math.Min(1f, progress + (speedChange * Time.UnscaledDeltaTime));
             Show((int)(startVal + ((endVal - startVal) * progress)));
-            yield return new WaitForEndOfFrame();
+            yield return WaitForEndOfFrame.Instance;
         }
 
         change = null;

@@ -51,7 +51,7 @@ public sealed class UICoins : Component
             shown = Math.Min(total, shown + (speed * Time.UnscaledDeltaTime));
             coinCounter = (int)shown;
             Show(coinCounter);
-            yield return new WaitForEndOfFrame();
+            yield return WaitForEndOfFrame.Instance;
         }
 
         SetBlink(false);

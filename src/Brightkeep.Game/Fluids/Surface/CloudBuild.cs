@@ -62,6 +62,20 @@ public sealed class CloudBuild
         curTriangles.Clear();
     }
 
+    /// <summary>
+    /// Readies a neighbour list for every cloud slot a frame of this many particles can reach, so
+    /// clouds that merge, part or lose drops reuse lists made once, when the body first had that
+    /// many particles, instead of making one the first time a slot is reached mid-level. They
+    /// start at two steps, room for a drop packed in among its neighbours; a fuller one still grows.
+    /// </summary>
+    public void ReserveCloudSlots(int particles)
+    {
+        cloud.Reserve(particles);
+        var slots = cloud.Items;
+        for (var i = 0; i < particles; i++)
+            slots[i].nears ??= new NearPoint[2 * NearPoint.ListStep];
+    }
+
     public void cloud_Add(Vector2 pos, int framePoint = -1)
     {
         // The slot's neighbour array is kept for reuse; a zero count marks the list as not built.
@@ -123,7 +137,7 @@ public sealed class CloudBuild
                 continue;
             NearPoint.Append(ref point.nears, ref nearsCount, new NearPoint(j, ParticleLink.AngleFromDown(point.pos, cloud[j].pos)));
         }
-        point.nears ??= new NearPoint[20];
+        point.nears ??= new NearPoint[NearPoint.ListStep];
         NearPoint.SortByAngle(point.nears, nearsCount);
         point.nears_Count = nearsCount;
     }

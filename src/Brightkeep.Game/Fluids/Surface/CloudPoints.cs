@@ -14,12 +14,15 @@ public struct NearPoint
         this.angle = angle;
     }
 
+    /// <summary>Entries a neighbour list starts with and grows by.</summary>
+    public const int ListStep = 20;
+
     /// <summary>Appends to a neighbour list that starts at 20 entries and grows by 20 when full.</summary>
     public static void Append(ref NearPoint[]? nears, ref int count, NearPoint near)
     {
-        nears ??= new NearPoint[20];
+        nears ??= new NearPoint[ListStep];
         if (count == nears.Length)
-            Array.Resize(ref nears, nears.Length + 20);
+            Array.Resize(ref nears, nears.Length + ListStep);
         nears[count++] = near;
     }
 

@@ -204,6 +204,7 @@ public sealed class FluidSurfaceFrame
         build.frameLabels = points_cloudNum;
         build.frameCloudIndex = points_cloudIndex;
         build.framePointCount = n;
+        build.ReserveCloudSlots(n);
 
         for (var k = 0; k < CloudCount; k++)
             BuildCloud(k);

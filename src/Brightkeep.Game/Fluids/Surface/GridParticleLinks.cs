@@ -79,7 +79,7 @@ internal sealed class GridParticleLinks : IParticleLinks
         float farDist, ref NearPoint[]? nears, ref int nearsCount)
     {
         var p = points[point];
-        nears ??= new NearPoint[20];
+        nears ??= new NearPoint[NearPoint.ListStep];
         foreach (var cell in grid.CellsAround(point))
         {
             if (cell < 0)

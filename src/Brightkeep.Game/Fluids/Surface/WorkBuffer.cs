@@ -29,5 +29,16 @@ public sealed class WorkBuffer<T>
 
     public void Clear() => Count = 0;
 
+    /// <summary>Grows, by whole steps, until <paramref name="count"/> entries can be added without growing again.</summary>
+    public void Reserve(int count)
+    {
+        if (count < items.Length)
+            return;
+        var size = items.Length;
+        while (size <= count)
+            size += Step;
+        Array.Resize(ref items, size);
+    }
+
     public ReadOnlySpan<T> AsSpan() => items.AsSpan(0, Count);
 }

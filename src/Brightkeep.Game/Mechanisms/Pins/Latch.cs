@@ -55,6 +55,7 @@ public sealed class Latch : InteractableObject, IMovable
     bool autoMove;
     bool isMoving;
     RoutineHandle? slide;
+    RoutineHandle? slideHandle;
 
     static PinEvents S => HostServices.Of<PinEvents>();
 
@@ -149,13 +150,8 @@ public sealed class Latch : InteractableObject, IMovable
     /// <summary>Lets the pin go: colliders off, a free body with a push, and it is gone from the level.</summary>
     public void HolderLeave()
     {
-        foreach (var bar in new[] { latchHandler, latcnBar })
-        {
-            if (bar is null)
-                continue;
-            SwitchOff(bar.GetTriggerCollider());
-            SwitchOff(bar.GetCollisionCollider());
-        }
+        SwitchOff(latchHandler);
+        SwitchOff(latcnBar);
 
         SwitchOff(gripCollider);
         if (parent is not null)
@@ -247,7 +243,8 @@ public sealed class Latch : InteractableObject, IMovable
     {
         StopRoutine(slide);
         slide = null;
-        var started = StartRoutine(routine);
+        // Every press and every block starts a slide: they share one handle.
+        var started = slideHandle = StartRoutine(routine, slideHandle);
         if (started.IsRunning)
             slide = started;
     }
@@ -262,6 +259,14 @@ public sealed class Latch : InteractableObject, IMovable
         if (parent is null || dx == 0f)
             return;
         parent.Transform.Position += parent.Transform.Right * dx;
+    }
+
+    static void SwitchOff(LatchBar? bar)
+    {
+        if (bar is null)
+            return;
+        SwitchOff(bar.GetTriggerCollider());
+        SwitchOff(bar.GetCollisionCollider());
     }
 
     static void SwitchOff(Collider2D? collider)

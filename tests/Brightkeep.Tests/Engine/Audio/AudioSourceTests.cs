@@ -172,4 +172,45 @@ public sealed class AudioSourceTests : IDisposable
         Assert.True(source.IsPlaying);
         Assert.Equal(1, device.VoiceCount);
     }
+
+    [Fact]
+    public void A_source_switching_between_clips_reuses_voices_and_each_plays_as_new()
+    {
+        var quiet = Clip(0.5f);
+        var loud = Clip(0.5f);
+        source.Volume = 0.3f;
+        source.Loop = true;
+        source.Clip = quiet;
+        source.Play();
+        source.Clip = loud;
+        source.Loop = false;
+        source.Play();
+        f.Frames(1);
+
+        // The clip's old voice went back to the device; the new clip plays as told, nothing of the
+        // released voice (its loop, its play count) carried over.
+        Assert.Equal(1, device.VoiceCount);
+        var playing = Assert.Single(device.Playing());
+        Assert.Same(loud, playing.Clip);
+        Assert.Equal(0.3f, playing.Volume);
+        Assert.False(playing.Loop);
+        Assert.Equal(1, playing.PlayCount);
+        f.Frames(31);
+        Assert.False(source.IsPlaying);
+
+        for (var i = 0; i < 4; i++)
+        {
+            source.Clip = i % 2 == 0 ? quiet : loud;
+            source.Play();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            source.Clip = i % 2 == 0 ? quiet : loud;
+            source.Play();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -145,4 +145,108 @@ public class RoutineTests
         Assert.False(handle.IsRunning);
         Assert.True(Log.Contains("boom"));
     }
+
+    sealed class Reactor : Component
+    {
+        public int Calls;
+        public RoutineHandle? Handle;
+        public List<string> Journal { get; } = [];
+        DelayedCall? call;
+
+        public RoutineHandle React(float seconds)
+        {
+            call ??= new DelayedCall(() => Calls++);
+            return Handle = StartRoutine(call.Restart(seconds), Handle);
+        }
+
+        /// <summary>Waits a frame, then starts <paramref name="next"/> in its own handle and goes on, as a routine that changes its mind.</summary>
+        public IEnumerator HandsOver(IEnumerator next)
+        {
+            Journal.Add("first begins");
+            yield return null;
+            StartRoutine(next, Handle);
+            Journal.Add("first goes on");
+            yield return null;
+            Journal.Add("first ends");
+        }
+
+        public IEnumerator Second()
+        {
+            Journal.Add("second begins");
+            yield return null;
+            Journal.Add("second ends");
+        }
+    }
+
+    [Fact]
+    public void A_reaction_started_again_in_its_handle_waits_afresh_and_makes_no_garbage()
+    {
+        using var f = new CoreFixture();
+        var r = new GameObject("knight", f.Scene).AddComponent<Reactor>();
+        f.Frames(1);
+
+        var first = r.React(0.5f);
+        f.Frames(10);
+        var again = r.React(0.5f);
+        Assert.Same(first, again);
+        f.Frames(25);
+        Assert.Equal(0, r.Calls);
+        Assert.True(again.IsRunning);
+        f.Frames(6);
+        Assert.Equal(1, r.Calls);
+        Assert.False(again.IsRunning);
+
+        // Once warm, reacting over and over (and the frames that run it) allocates nothing.
+        r.React(0.1f);
+        f.Frames(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            r.React(0.1f);
+            f.Frames(8);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(22, r.Calls);
+
+        // Started over while still waiting, it is still one routine, and calls once.
+        r.React(0.1f);
+        f.Frames(2);
+        r.React(0.1f);
+        Assert.Equal(1, f.Scene.Routines.Count);
+        f.Frames(8);
+        Assert.Equal(23, r.Calls);
+        Assert.Equal(0, f.Scene.Routines.Count);
+    }
+
+    [Fact]
+    public void A_routine_that_starts_another_in_its_own_handle_stops_where_it_is()
+    {
+        using var f = new CoreFixture();
+        var r = new GameObject("runner", f.Scene).AddComponent<Reactor>();
+        f.Frames(1);
+
+        r.Handle = r.StartRoutine(r.HandsOver(r.Second()));
+        f.Frames(3);
+
+        Assert.Equal(["first begins", "second begins", "first goes on", "second ends"], r.Journal);
+        Assert.False(r.Handle.IsRunning);
+        Assert.Equal(0, f.Scene.Routines.Count);
+    }
+
+    [Fact]
+    public void A_handle_of_another_component_is_not_taken_over()
+    {
+        using var f = new CoreFixture();
+        var a = new GameObject("a", f.Scene).AddComponent<Reactor>();
+        var b = new GameObject("b", f.Scene).AddComponent<Reactor>();
+        f.Frames(1);
+
+        var theirs = a.StartRoutine(a.Second());
+        var mine = b.StartRoutine(b.Second(), theirs);
+
+        Assert.NotSame(theirs, mine);
+        Assert.True(theirs.IsRunning);
+        Assert.Same(b, mine.Owner);
+    }
 }

@@ -71,4 +71,28 @@ public sealed class UiDrawListTests : IDisposable
         Assert.True(items["Inside"].Hit(new Vector2(240, 200)));
         Assert.False(items["Inside"].Hit(new Vector2(280, 200)));
     }
+
+    [Fact]
+    public void The_list_drawn_every_frame_is_built_again_without_garbage()
+    {
+        var panel = ui.Box("Panel", ui.Root, new Vector2(100, 100), new Vector2(80, 80));
+        panel.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        panel.GameObject.AddComponent<RectMask>();
+        ui.ButtonAt("Play", new Vector2(100, 100), panel);
+        ui.Box("Icon", panel, new Vector2(100, 100), new Vector2(10, 10));
+        Canvas.Create("Top", sortOrder: 5).GameObject.AddComponent<Image>();
+        var first = UiDrawList.Build(ui.Headless.Scene).Select(i => (i.Graphic.Name, i.Color, i.Clip, i.CatchesPresses)).ToList();
+        var under = EventSystem.RaycastAll(ui.Headless.Scene, new Vector2(100, 100));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var again = UiDrawList.Build(ui.Headless.Scene);
+        EventSystem.Raycast(ui.Headless.Scene, new Vector2(100, 100));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(first, again.Select(i => (i.Graphic.Name, i.Color, i.Clip, i.CatchesPresses)));
+        // What a press looked under is its own copy, whatever the next frame draws.
+        UiDrawList.Build(ui.Headless.Scene).Clear();
+        Assert.Equal(["Top", "Icon", "Play", "Panel"], under.Select(i => i.Graphic.Name));
+    }
 }

@@ -1,6 +1,8 @@
 using Brightkeep.Engine.Hosting;
 using Brightkeep.Game;
 using Brightkeep.Game.Content;
+using Brightkeep.Game.Flow;
+using Brightkeep.Game.Fluids;
 using Brightkeep.Game.Input;
 
 namespace Brightkeep.Tests.Game.Content;
@@ -50,6 +52,115 @@ public class SteadyFrameAllocationTests
         Assert.True(
             allocating <= allowed,
             $"{scene} ({(replaying ? "replaying" : "idle")}): {allocating} of {MeasuredFrames} frames allocate, {bytes / MeasuredFrames} bytes a frame on average");
+    }
+
+    /// <summary>
+    /// The frames after the first second make no garbage of the game's or the engine's, the
+    /// frames where something happens included (a press, a pin let go, a sound starting, a drop
+    /// hardening, the end screen), except where the level makes new objects: a pin's free body,
+    /// a stone, the surface's meshes for a cloud it has not had before. What the physics library
+    /// makes inside its own step (its contacts, until its pool of them is as large as the level
+    /// needs) is its own and counted apart, as is a frame that adds components or follows one
+    /// (a new body joins the world, a new component starts, the next frame).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Frames_that_make_nothing_new_allocate_nothing(string scene, bool replaying)
+    {
+        using var host = GameSetup.Load(ContentPaths.Root).CreateHeadless();
+        host.Load(scene);
+        Assert.True(host.Host.LoadError is null, host.Host.LoadError);
+        if (replaying)
+        {
+            var record = LevelData.ForScene(scene, ContentPaths.Root)!;
+            SolutionPlayer.Attach(host.Scene, host.Pointer, record.SolutionsList()[0], record.HoldsList()[0]);
+        }
+
+        host.StepFrames(WarmFrames);
+        var garbage = new List<string>();
+        var madeBefore = false;
+        for (var frame = WarmFrames; frame < WarmFrames + MeasuredFrames; frame++)
+        {
+            var (bytes, made) = MeasureOwnFrame(host);
+            if (bytes > 0 && !made && !madeBefore)
+                garbage.Add($"frame {frame}: {bytes} B");
+            madeBefore = made;
+        }
+
+        // Still left: a cloud's surface mesh grows when a cloud larger than any its slot held
+        // lands there, an effect's particles grow to the most it has had, and a stretching
+        // slider's beam is rebuilt in the physics world every frame it stretches.
+        var allowed = replaying ? MeasuredFrames / 6 : MeasuredFrames / 50;
+        Assert.True(
+            garbage.Count <= allowed,
+            $"{scene} ({(replaying ? "replaying" : "idle")}): {garbage.Count} of {MeasuredFrames} frames that made nothing new allocate: {string.Join(", ", garbage)}");
+    }
+
+    /// <summary>
+    /// Lava that has met water and settled hardens a drop at a time: the only garbage is the
+    /// stones it makes (in the frame that makes one, and the next, when its body joins the world
+    /// and it starts). A drop that hardens without a stone, steam and the surfaces make none.
+    /// </summary>
+    [Fact]
+    public void Settled_lava_on_water_allocates_only_for_the_stones_it_makes()
+    {
+        var setup = GameSetup.For(new BuildList([new BuildEntry("Basin")]), ContentPaths.Root);
+        setup.Scenes.Register("Basin", scene =>
+        {
+            // In the frame every level stands in, so the steam and the stones' knock are there.
+            LevelFrame.AddTo(scene);
+            setup.Loader.LoadText(scene, LavaOnWater, "basin.json");
+        });
+        using var host = setup.CreateHeadless();
+        host.Load(0);
+        Assert.True(host.Host.LoadError is null, host.Host.LoadError);
+        host.StepFrames(320);
+        var lava = host.Scene.FindObjectOfType<LavaFS>();
+        Assert.NotNull(lava);
+
+        var stones = lava.StonesMade;
+        var hardenedBefore = false;
+        var garbage = new List<string>();
+        for (var frame = 0; frame < 180; frame++)
+        {
+            var made = lava.StonesMade;
+            var (bytes, _) = MeasureOwnFrame(host);
+            var hardened = lava.StonesMade > made;
+            if (bytes > 0 && !hardened && !hardenedBefore)
+                garbage.Add($"frame {frame}: {bytes} B");
+            hardenedBefore = hardened;
+        }
+
+        Assert.True(lava.StonesMade > stones, "the settled lava made no stone: the check saw nothing happen");
+        Assert.True(garbage.Count == 0, $"frames without a stone allocate: {string.Join(", ", garbage)}");
+    }
+
+    /// <summary>Five hundred lava drops fallen on five hundred of water in a basin 8.6 wide.</summary>
+    const string LavaOnWater = """
+        { "objects": [
+          { "template": "Wall", "position": [0, -7], "scale": [9.5, 0.6] },
+          { "template": "Wall", "position": [-4.6, -1], "scale": [0.6, 12] },
+          { "template": "Wall", "position": [4.6, -1], "scale": [0.6, 12] },
+          { "template": "Water", "name": "water",
+            "fluid": { "region": { "center": [0, -5.6], "size": [8.6, 1.7] }, "count": 500 } },
+          { "template": "Lava", "name": "top",
+            "fluid": { "region": { "center": [0, -2.6], "size": [8.6, 1.7] }, "count": 500 } }
+        ] }
+        """;
+
+    /// <summary>
+    /// One frame's bytes outside the physics library's own step, and whether the frame added
+    /// components to the scene.
+    /// </summary>
+    static (long Bytes, bool Made) MeasureOwnFrame(HeadlessHost host)
+    {
+        var scene = host.Scene;
+        var library = scene.Physics.LibraryStepAllocatedBytes;
+        var added = scene.ComponentsAdded;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepFrame();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before - (scene.Physics.LibraryStepAllocatedBytes - library);
+        return (bytes, scene.ComponentsAdded != added);
     }
 
     /// <summary>

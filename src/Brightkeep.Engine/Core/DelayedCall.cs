@@ -1,0 +1,49 @@
+using System.Collections;
+
+namespace Brightkeep.Engine.Core;
+
+/// <summary>
+/// A routine body that waits some seconds of game time and then makes one call. The same body
+/// runs again after <see cref="Restart"/>, so something that reacts over and over (a knight
+/// turning to gold he keeps seeing) keeps one body and, with a reused handle, makes no garbage.
+/// </summary>
+public sealed class DelayedCall(Action call) : IEnumerator
+{
+    WaitForSeconds? wait;
+    float seconds;
+    int step;
+
+    public object? Current { get; private set; }
+
+    /// <summary>Readies the body to wait this long again, from the start.</summary>
+    public DelayedCall Restart(float delay)
+    {
+        seconds = delay;
+        Reset();
+        return this;
+    }
+
+    public bool MoveNext()
+    {
+        switch (step)
+        {
+            case 0:
+                step = 1;
+                Current = WaitForSeconds.Reuse(ref wait, seconds);
+                return true;
+            case 1:
+                step = 2;
+                Current = null;
+                call();
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    public void Reset()
+    {
+        step = 0;
+        Current = null;
+    }
+}
