@@ -243,6 +243,12 @@ public abstract class Collider2D : Component, IKeptAcrossLoads
     /// <summary>The convex pieces of this shape in body space, in simulation units.</summary>
     internal abstract void BuildShapes(Affine2 frame, List<Shape> shapes);
 
+    /// <summary>
+    /// Fits the shapes already in the world to the collider's new size or offset without making
+    /// new ones; false when they must be built again (a different number of pieces, no area).
+    /// </summary>
+    internal virtual bool Reshape(Affine2 frame, List<Fixture> fixtures) => false;
+
     /// <summary>Rebuilds the shape in the world after a size, offset or point change.</summary>
     protected void ShapeChanged() => World?.Rebuild(this);
 
@@ -269,5 +275,46 @@ public abstract class Collider2D : Component, IKeptAcrossLoads
             return null;
         vertices.ForceCounterClockWise();
         return new PolygonShape(vertices, 1f);
+    }
+
+    /// <summary>
+    /// Writes new body-space corners into a polygon of as many corners, with its edge normals and
+    /// its area, centroid and inertia worked out again as a new polygon would have them; false
+    /// (and the polygon untouched) when the counts differ or the new outline has no area.
+    /// </summary>
+    internal static bool Rewrite(PolygonShape shape, ReadOnlySpan<AVec> points)
+    {
+        var vertices = shape.Vertices;
+        var normals = shape.Normals;
+        var n = points.Length;
+        if (n < 3 || vertices.Count != n || normals.Count != n)
+            return false;
+        var twiceArea = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var a = points[i];
+            var b = points[(i + 1) % n];
+            twiceArea += (a.X * b.Y) - (b.X * a.Y);
+        }
+
+        if (MathF.Abs(twiceArea) * 0.5f < 1e-6f)
+            return false;
+
+        // A mirrored object turns the corners clockwise; the library wants them counter-clockwise.
+        var reversed = twiceArea < 0f;
+        for (var i = 0; i < n; i++)
+            vertices[i] = points[reversed ? n - 1 - i : i];
+        for (var i = 0; i < n; i++)
+        {
+            var edge = vertices[(i + 1) % n] - vertices[i];
+            var normal = new AVec(edge.Y, -edge.X);
+            normal.Normalize();
+            normals[i] = normal;
+        }
+
+        // Setting the density is the library's one way to have the mass data worked out again;
+        // a new polygon starts at 1 and the body's mass is spread over its shapes afterwards.
+        shape.Density = 1f;
+        return true;
     }
 }

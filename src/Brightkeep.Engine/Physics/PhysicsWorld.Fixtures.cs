@@ -18,10 +18,58 @@ public sealed partial class PhysicsWorld
     {
         if (col.World != this || col.Body is null)
             return;
+        if (Reshape(col))
+            return;
         DestroyFixtures(col);
         BuildFixtures(col);
         if (col.Owner is { } owner)
             RefreshMass(owner);
+    }
+
+    /// <summary>
+    /// Fits the collider's shapes in place when it can: the fixtures, and the contacts the
+    /// library keeps on them, live on, so a beam stretching every frame makes no garbage.
+    /// </summary>
+    bool Reshape(Collider2D col)
+    {
+        if (col.Fixtures.Count == 0 || col.Fixtures[0].IsSensor != col.IsTrigger)
+            return false;
+        var frame = FrameOf(col);
+        if (!col.Reshape(frame, col.Fixtures))
+            return false;
+        col.Frame = frame;
+        foreach (var f in col.Fixtures)
+            RefreshOverlapHelper(f);
+        if (col.Owner is { } owner)
+            RefreshMass(owner);
+
+        // Putting the body where it already is moves each shape's padded box in the broad phase
+        // and finds the pairs the grown shape now reaches, before the next step as a new
+        // fixture's would be.
+        var body = col.Body!;
+        var position = body.Position;
+        body.SetTransform(ref position, body.Rotation);
+        return true;
+    }
+
+    /// <summary>
+    /// The trigger pairs keep a copy of each shape's corners for their overlap test. A shape in
+    /// no pair has its copy dropped, to be taken again from the new corners when a pair needs
+    /// it; one in a pair (or a trigger, which is always listed) gets a fresh copy now.
+    /// </summary>
+    void RefreshOverlapHelper(Fixture f)
+    {
+        var paired = f.IsSensor;
+        for (var i = 0; i < Triggers.Count && !paired; i++)
+        {
+            ref readonly var pair = ref Triggers[i];
+            paired = pair.A == f || pair.B == f;
+        }
+
+        if (paired)
+            Triggers.Track(f);
+        else
+            Triggers.Forget(f);
     }
 
     /// <summary>Spreads the body's mass evenly over its solid shapes (over its triggers when it has nothing solid).</summary>

@@ -4,6 +4,7 @@ using Brightkeep.Game.Content;
 using Brightkeep.Game.Flow;
 using Brightkeep.Game.Fluids;
 using Brightkeep.Game.Input;
+using Brightkeep.Game.Mechanisms;
 
 namespace Brightkeep.Tests.Game.Content;
 
@@ -26,6 +27,19 @@ public class SteadyFrameAllocationTests
         {
             data.Add(entry.Name, false);
             data.Add(entry.Name, true);
+        }
+
+        return data;
+    }
+
+    /// <summary>The shipped levels with a slider in them.</summary>
+    public static TheoryData<string> SliderLevels()
+    {
+        var data = new TheoryData<string>();
+        foreach (var entry in BuildList.Load(ContentPaths.Combine("build.json")).Entries.Where(e => e.File is not null))
+        {
+            if (File.ReadAllText(ContentPaths.Combine(entry.File!)).Contains("\"template\": \"Slider\"", StringComparison.Ordinal))
+                data.Add(entry.Name);
         }
 
         return data;
@@ -88,12 +102,58 @@ public class SteadyFrameAllocationTests
         }
 
         // Still left: a cloud's surface mesh grows when a cloud larger than any its slot held
-        // lands there, an effect's particles grow to the most it has had, and a stretching
-        // slider's beam is rebuilt in the physics world every frame it stretches.
+        // lands there, and an effect's particles grow to the most it has had.
         var allowed = replaying ? MeasuredFrames / 6 : MeasuredFrames / 50;
         Assert.True(
             garbage.Count <= allowed,
             $"{scene} ({(replaying ? "replaying" : "idle")}): {garbage.Count} of {MeasuredFrames} frames that made nothing new allocate: {string.Join(", ", garbage)}");
+    }
+
+    /// <summary>
+    /// The levels with sliders, replayed: a beam stretching out behind its slider and shrinking
+    /// back is refitted in place, where it used to be built again every frame (some 2.6 KB each).
+    /// The first frame of a stretch is the press that starts the move, which makes the move's
+    /// routines; of the rest, only a frame where something else begins (gold that starts to
+    /// fall touches something new, the slider halts) may allocate.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SliderLevels))]
+    public void A_sliders_stretching_beam_allocates_nothing(string scene)
+    {
+        using var host = GameSetup.Load(ContentPaths.Root).CreateHeadless();
+        host.Load(scene);
+        Assert.True(host.Host.LoadError is null, host.Host.LoadError);
+        var record = LevelData.ForScene(scene, ContentPaths.Root)!;
+        SolutionPlayer.Attach(host.Scene, host.Pointer, record.SolutionsList()[0], record.HoldsList()[0]);
+        var beams = host.Scene.FindObjectsOfType<SliderMover>().Select(s => s.colliderToExtence!).ToArray();
+        Assert.NotEmpty(beams);
+
+        host.StepFrames(WarmFrames);
+        var sizes = new System.Numerics.Vector2[beams.Length];
+        var garbage = new List<string>();
+        var stretching = 0;
+        var stretchedBefore = false;
+        var madeBefore = false;
+        for (var frame = WarmFrames; frame < WarmFrames + MeasuredFrames; frame++)
+        {
+            for (var i = 0; i < beams.Length; i++)
+                sizes[i] = beams[i].Size;
+            var (bytes, made) = MeasureOwnFrame(host);
+            var stretched = false;
+            for (var i = 0; i < beams.Length; i++)
+                stretched |= beams[i].Size != sizes[i];
+            if (stretched)
+                stretching++;
+            if (bytes > 0 && stretched && stretchedBefore && !made && !madeBefore)
+                garbage.Add($"frame {frame}: {bytes} B");
+            stretchedBefore = stretched;
+            madeBefore = made;
+        }
+
+        Assert.True(stretching > 10, $"{scene}: a beam stretched in only {stretching} frames: the check saw no slider move");
+        Assert.True(
+            garbage.Count <= stretching / 5,
+            $"{scene}: {garbage.Count} of {stretching} frames where a beam stretched allocate: {string.Join(", ", garbage)}");
     }
 
     /// <summary>
