@@ -92,8 +92,20 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         var swap = ca.PhysicsId > cb.PhysicsId;
         var lo = swap ? cb : ca;
         var hi = swap ? ca : cb;
+        var found = latest.FoundCount;
         ref var touch = ref latest.Add();
         touch.Key = ((long)lo.PhysicsId << 32) | (uint)hi.PhysicsId;
+
+        // The key goes to the sort's list at once: read back from the pieces it would cost a
+        // second walk over thousands of them.
+        if (found == foundKeys.Length)
+        {
+            Array.Resize(ref foundKeys, found * 2);
+            Array.Resize(ref foundOrder, found * 2);
+        }
+
+        foundKeys[found] = touch.Key;
+        foundOrder[found] = found;
         touch.Lo = lo;
         touch.Hi = hi;
         touch.LoBody = lo.Owner;
@@ -212,18 +224,6 @@ internal sealed class ContactTracker(PhysicsWorld owner)
     void SortInto(TouchList sorted)
     {
         var count = sorted.FoundCount;
-        if (foundKeys.Length < count)
-        {
-            foundKeys = new long[Math.Max(count, foundKeys.Length * 2)];
-            foundOrder = new int[foundKeys.Length];
-        }
-
-        for (var k = 0; k < count; k++)
-        {
-            foundKeys[k] = sorted.Found(k).Key;
-            foundOrder[k] = k;
-        }
-
         SortKeys(count);
         var cursor = 0;
         for (var k = 0; k < count;)
