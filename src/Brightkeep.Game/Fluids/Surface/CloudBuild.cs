@@ -143,12 +143,28 @@ public sealed class CloudBuild
     }
 
     /// <summary>Whether segment AB properly crosses any segment of the path traced so far.</summary>
+    /// <remarks>
+    /// Asked at every step of a walk, against the whole path so far: each path point's side of AB
+    /// is worked out once for the two segments it ends, and only a segment whose ends lie on
+    /// opposite sides (the full test's first question, in the same arithmetic) is tested in full.
+    /// </remarks>
     public bool VectorCrossPath(Vector2 a, Vector2 b)
     {
-        for (var k = pathInd.Count - 2; k >= 0; k--)
+        var k = pathInd.Count - 2;
+        if (k < 0)
+            return false;
+        var ab = b - a;
+        var c = GetPathPoint(k + 1);
+        var sideC = Geometry2D.Cross(ab, c - a);
+        for (; k >= 0; k--)
         {
-            if (Geometry2D.AreCrossing(a, b, GetPathPoint(k + 1), GetPathPoint(k)))
+            var d = GetPathPoint(k);
+            var sideD = Geometry2D.Cross(ab, d - a);
+            if (sideC != 0 && sideD != 0 && Geometry2D.Sign(sideC) != Geometry2D.Sign(sideD)
+                && Geometry2D.AreCrossing(a, b, c, d))
                 return true;
+            c = d;
+            sideC = sideD;
         }
         return false;
     }

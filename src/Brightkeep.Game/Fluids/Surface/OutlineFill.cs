@@ -136,15 +136,28 @@ public static class OutlineFill
             }
         }
 
+        /// <remarks>
+        /// Every outline point ends two edges, so where it lies against the diagonal is worked out
+        /// once for both; only an edge whose ends lie on opposite sides of it (the first thing the
+        /// full test asks, in the same arithmetic) goes on to the full test. A basin's outline runs
+        /// to hundreds of points and this is asked for every ear tried.
+        /// </remarks>
         readonly bool DiagonalCrosses(int j, System.Numerics.Vector2 pl, System.Numerics.Vector2 pt)
         {
+            var diagonal = pt - pl;
+            var pq = P(first);
+            var sideQ = Geometry2D.Cross(diagonal, pq - pl);
             for (var q = first; q <= last; q++)
             {
                 var r = Succ(q);
-                if ((q >= j - 2 && q <= j + 1) || (r >= j - 1 && r <= j + 2))
-                    continue;
-                if (Geometry2D.AreCrossing(pl, pt, P(q), P(r)))
+                var pr = P(r);
+                var sideR = Geometry2D.Cross(diagonal, pr - pl);
+                var nextToEar = (q >= j - 2 && q <= j + 1) || (r >= j - 1 && r <= j + 2);
+                if (!nextToEar && sideQ != 0 && sideR != 0 && Geometry2D.Sign(sideQ) != Geometry2D.Sign(sideR)
+                    && Geometry2D.AreCrossing(pl, pt, pq, pr))
                     return true;
+                pq = pr;
+                sideQ = sideR;
             }
             return false;
         }

@@ -4,7 +4,7 @@ using Brightkeep.Engine.Physics;
 namespace Brightkeep.Tests.Engine.Physics;
 
 /// <summary>
-/// Messages keep the pair order however many pairs touch: a few hundred are sorted another way
+/// Messages keep the pair order however many pairs touch: a few hundred (and a few thousand, whose ids take more digits) are sorted another way
 /// than a handful, and must come out in the same order.
 /// </summary>
 public class ContactOrderTests
@@ -12,6 +12,7 @@ public class ContactOrderTests
     [Theory]
     [InlineData(20)]
     [InlineData(300)]
+    [InlineData(2100)]
     public void A_row_of_balls_landing_at_once_is_heard_in_creation_order(int balls)
     {
         using var game = new PhysicsScene();
