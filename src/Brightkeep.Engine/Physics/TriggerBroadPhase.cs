@@ -22,6 +22,9 @@ internal sealed class TriggerBroadPhase : IBroadPhase
 {
     const int NullProxy = -1;
 
+    /// <summary>Every layer, the last one (the sign bit) included.</summary>
+    const Category EveryLayer = (Category)(-1);
+
     /// <summary>Where stand-ins wait: far beyond any level, yet small enough for the tree's box sums.</summary>
     static readonly AABB Parked = new(new AVec(-1e15f, -1e15f), new AVec(-1e15f + 1f, -1e15f + 1f));
 
@@ -36,6 +39,10 @@ internal sealed class TriggerBroadPhase : IBroadPhase
 
     /// <summary>For each proxy id, its node in <see cref="triggers"/> plus one (nought for solid shapes).</summary>
     int[] triggerNode = new int[64];
+    /// <summary>For each solid proxy id, the layers it was counted on, and how many solid shapes each layer has.</summary>
+    Category[] countedAs = new Category[64];
+    readonly int[] solidsOnLayer = new int[32];
+    Category solidLayers;
     int[] moved = new int[64];
     int movedCount;
     PairOfIds[] pairs = new PairOfIds[64];
@@ -72,6 +79,7 @@ internal sealed class TriggerBroadPhase : IBroadPhase
         var id = solids.AddProxy(ref aabb);
         EnsureRoom(id);
         triggerNode[id] = 0;
+        countedAs[id] = Category.None;
         ProxyCount++;
         BufferMove(id);
         return id;
@@ -81,7 +89,13 @@ internal sealed class TriggerBroadPhase : IBroadPhase
     public void SetProxy(int proxyId, ref FixtureProxy proxy)
     {
         solids.SetUserData(proxyId, proxy);
-        if (!proxy.Fixture.IsSensor || triggerNode[proxyId] != 0)
+        if (!proxy.Fixture.IsSensor)
+        {
+            Recount(proxyId, proxy.Fixture);
+            return;
+        }
+
+        if (triggerNode[proxyId] != 0)
             return;
         var box = solids.GetFatAABB(proxyId);
         var node = triggers.AddProxy(ref box);
@@ -112,6 +126,11 @@ internal sealed class TriggerBroadPhase : IBroadPhase
             triggerCount--;
             triggerLayersStale = true;
         }
+        else
+        {
+            Count(countedAs[proxyId], -1);
+            countedAs[proxyId] = Category.None;
+        }
 
         ProxyCount--;
         solids.RemoveProxy(proxyId);
@@ -130,6 +149,8 @@ internal sealed class TriggerBroadPhase : IBroadPhase
     {
         if (triggerNode[proxyId] != 0)
             triggerLayersStale = true;
+        else
+            Recount(proxyId, solids.GetUserData(proxyId).Fixture);
         BufferMove(proxyId);
     }
 
@@ -162,7 +183,8 @@ internal sealed class TriggerBroadPhase : IBroadPhase
 
             // Solid shapes find each other as the library finds them; a trigger looks only for what it can meet.
             queryFiltered = isTrigger;
-            solids.Query(solidFound, ref box);
+            if (!isTrigger || MayMeetSolids(fixture))
+                solids.Query(solidFound, ref box);
             if (triggerCount > 0 && MayMeetTriggers(fixture))
                 triggers.Query(triggerFound, ref box);
         }
@@ -224,6 +246,37 @@ internal sealed class TriggerBroadPhase : IBroadPhase
         fixture.CollisionGroup != 0
         || ((fixture.CollidesWith & triggerLayers) != Category.None && (fixture.CollisionCategories & triggerMeets) != Category.None);
 
+    /// <summary>Whether any solid shape is on a layer the trigger meets (a basin of lava has none but its drops and walls).</summary>
+    bool MayMeetSolids(Fixture trigger) => trigger.CollisionGroup != 0 || (trigger.CollidesWith & solidLayers) != Category.None;
+
+    /// <summary>Counts a solid shape under its layers now; a shared group counts it everywhere, since a group can overrule layers.</summary>
+    void Recount(int proxyId, Fixture? fixture)
+    {
+        if (fixture is null)
+            return;
+        var layers = fixture.CollisionGroup != 0 ? EveryLayer : fixture.CollisionCategories;
+        if (layers == countedAs[proxyId])
+            return;
+        Count(countedAs[proxyId], -1);
+        Count(layers, +1);
+        countedAs[proxyId] = layers;
+    }
+
+    void Count(Category layers, int change)
+    {
+        for (var bit = 0; bit < solidsOnLayer.Length; bit++)
+        {
+            var layer = (Category)(1 << bit);
+            if ((layers & layer) == Category.None)
+                continue;
+            solidsOnLayer[bit] += change;
+            if (solidsOnLayer[bit] > 0)
+                solidLayers |= layer;
+            else
+                solidLayers &= ~layer;
+        }
+    }
+
     void GatherTriggerLayers()
     {
         triggerLayersStale = false;
@@ -243,8 +296,8 @@ internal sealed class TriggerBroadPhase : IBroadPhase
         // A shared group can let shapes meet whatever their layers say.
         if (anyGrouped)
         {
-            triggerLayers = Category.All;
-            triggerMeets = Category.All;
+            triggerLayers = EveryLayer;
+            triggerMeets = EveryLayer;
         }
     }
 
@@ -307,6 +360,7 @@ internal sealed class TriggerBroadPhase : IBroadPhase
         while (size <= id)
             size *= 2;
         Array.Resize(ref triggerNode, size);
+        Array.Resize(ref countedAs, size);
     }
 
     /// <summary>A new pair by its two proxy ids, the smaller first, ordered as the library orders them.</summary>
