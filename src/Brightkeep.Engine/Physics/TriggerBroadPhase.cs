@@ -97,7 +97,8 @@ internal sealed class TriggerBroadPhase : IBroadPhase
 
         if (triggerNode[proxyId] != 0)
             return;
-        var box = solids.GetFatAABB(proxyId);
+        // The shape's own box, padded once by the trigger tree just as the solid tree padded it.
+        var box = proxy.AABB;
         var node = triggers.AddProxy(ref box);
         triggers.SetUserData(node, proxyId);
         triggerNode[proxyId] = node + 1;
