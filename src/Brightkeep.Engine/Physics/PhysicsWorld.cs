@@ -55,7 +55,7 @@ public sealed partial class PhysicsWorld : IDisposable
     public PhysicsWorld(Scene scene)
     {
         Scene = scene;
-        world = new World(AVec.Zero);
+        world = new World(new TriggerBroadPhase()) { Gravity = AVec.Zero };
 
         // Trigger pairs are kept by the engine (see TriggerPairs); the library keeps only solid ones.
         Triggers = new TriggerPairs(AllowContact);

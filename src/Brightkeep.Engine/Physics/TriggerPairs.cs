@@ -210,7 +210,7 @@ internal sealed class TriggerPairs : Controller
     }
 
     /// <summary>The library's shape rule: groups, then categories both ways.</summary>
-    static bool FiltersMeet(Fixture a, Fixture b)
+    internal static bool FiltersMeet(Fixture a, Fixture b)
     {
         if (a.CollisionGroup != 0 && a.CollisionGroup == b.CollisionGroup)
             return a.CollisionGroup > 0;
