@@ -40,9 +40,6 @@ internal sealed class ContactTracker(PhysicsWorld owner)
     /// <summary>Below this many pairs a comparison sort is as quick.</summary>
     const int RadixFrom = 128;
 
-    /// <summary>The widest digit a pass of the radix sort takes: its counts (8 KB) stay in the nearest cache.</summary>
-    const int RadixDigitBits = 11;
-
     /// <summary>The report and the point arrays (one per length) refilled while reports are reused.</summary>
     readonly Collision2D shared = new();
     ContactPoint2D[][] sharedPoints = [];
@@ -92,20 +89,8 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         var swap = ca.PhysicsId > cb.PhysicsId;
         var lo = swap ? cb : ca;
         var hi = swap ? ca : cb;
-        var found = latest.FoundCount;
         ref var touch = ref latest.Add();
         touch.Key = ((long)lo.PhysicsId << 32) | (uint)hi.PhysicsId;
-
-        // The key goes to the sort's list at once: read back from the pieces it would cost a
-        // second walk over thousands of them.
-        if (found == foundKeys.Length)
-        {
-            Array.Resize(ref foundKeys, found * 2);
-            Array.Resize(ref foundOrder, found * 2);
-        }
-
-        foundKeys[found] = touch.Key;
-        foundOrder[found] = found;
         touch.Lo = lo;
         touch.Hi = hi;
         touch.LoBody = lo.Owner;
@@ -224,6 +209,18 @@ internal sealed class ContactTracker(PhysicsWorld owner)
     void SortInto(TouchList sorted)
     {
         var count = sorted.FoundCount;
+        if (foundKeys.Length < count)
+        {
+            foundKeys = new long[Math.Max(count, foundKeys.Length * 2)];
+            foundOrder = new int[foundKeys.Length];
+        }
+
+        for (var k = 0; k < count; k++)
+        {
+            foundKeys[k] = sorted.Found(k).Key;
+            foundOrder[k] = k;
+        }
+
         SortKeys(count);
         var cursor = 0;
         for (var k = 0; k < count;)
@@ -255,7 +252,7 @@ internal sealed class ContactTracker(PhysicsWorld owner)
     /// <summary>
     /// Sorts the first <paramref name="count"/> keys with their places. Thousands of pairs are
     /// sorted every step, and their keys are two small ids: a radix sort over the bits the ids use
-    /// takes two or three passes where a comparison sort takes a dozen; both leave the same order, as
+    /// takes a few passes where a comparison sort takes a dozen; both leave the same order, as
     /// pieces of one pair are put back in found order afterwards.
     /// </summary>
     void SortKeys(int count)
@@ -280,24 +277,18 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         var order = foundOrder;
         var toKeys = spareKeys;
         var toOrder = spareOrder;
-        // As few passes as digits of up to RadixDigitBits take, the digits shared out evenly: a
-        // basin of 4000 drops sorts its 26 bits in three passes of 9, not four of 8.
-        var packedBits = 2 * bits;
-        var passes = (packedBits + RadixDigitBits - 1) / RadixDigitBits;
-        var digitBits = (packedBits + passes - 1) / passes;
-        var digitMask = (1L << digitBits) - 1;
-        Span<int> starts = stackalloc int[1 << digitBits];
-        for (var shift = 0; shift < packedBits; shift += digitBits)
+        Span<int> starts = stackalloc int[256];
+        for (var shift = 0; shift < 2 * bits; shift += 8)
         {
             starts.Clear();
             for (var k = 0; k < count; k++)
-                starts[(int)((keys[k] >> shift) & digitMask)]++;
+                starts[(int)((keys[k] >> shift) & 0xFF)]++;
             var sum = 0;
-            for (var d = 0; d < starts.Length; d++)
+            for (var d = 0; d < 256; d++)
                 (starts[d], sum) = (sum, sum + starts[d]);
             for (var k = 0; k < count; k++)
             {
-                var to = starts[(int)((keys[k] >> shift) & digitMask)]++;
+                var to = starts[(int)((keys[k] >> shift) & 0xFF)]++;
                 toKeys[to] = keys[k];
                 toOrder[to] = order[k];
             }
