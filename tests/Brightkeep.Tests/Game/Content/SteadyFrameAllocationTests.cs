@@ -49,15 +49,7 @@ public class SteadyFrameAllocationTests
     [MemberData(nameof(Levels))]
     public void Frames_of_a_level_allocate_only_when_something_happens(string scene, bool replaying)
     {
-        using var host = GameSetup.Load(ContentPaths.Root).CreateHeadless();
-        host.Load(scene);
-        Assert.True(host.Host.LoadError is null, host.Host.LoadError);
-        if (replaying)
-        {
-            var record = LevelData.ForScene(scene, ContentPaths.Root)!;
-            SolutionPlayer.Attach(host.Scene, host.Pointer, record.SolutionsList()[0], record.HoldsList()[0]);
-        }
-
+        using var host = StartLevel(scene, replaying);
         host.StepFrames(WarmFrames);
         var (allocating, bytes) = MeasureFrames(host);
 
@@ -81,15 +73,7 @@ public class SteadyFrameAllocationTests
     [MemberData(nameof(Levels))]
     public void Frames_that_make_nothing_new_allocate_nothing(string scene, bool replaying)
     {
-        using var host = GameSetup.Load(ContentPaths.Root).CreateHeadless();
-        host.Load(scene);
-        Assert.True(host.Host.LoadError is null, host.Host.LoadError);
-        if (replaying)
-        {
-            var record = LevelData.ForScene(scene, ContentPaths.Root)!;
-            SolutionPlayer.Attach(host.Scene, host.Pointer, record.SolutionsList()[0], record.HoldsList()[0]);
-        }
-
+        using var host = StartLevel(scene, replaying);
         host.StepFrames(WarmFrames);
         var garbage = new List<string>();
         var madeBefore = false;
@@ -120,11 +104,7 @@ public class SteadyFrameAllocationTests
     [MemberData(nameof(SliderLevels))]
     public void A_sliders_stretching_beam_allocates_nothing(string scene)
     {
-        using var host = GameSetup.Load(ContentPaths.Root).CreateHeadless();
-        host.Load(scene);
-        Assert.True(host.Host.LoadError is null, host.Host.LoadError);
-        var record = LevelData.ForScene(scene, ContentPaths.Root)!;
-        SolutionPlayer.Attach(host.Scene, host.Pointer, record.SolutionsList()[0], record.HoldsList()[0]);
+        using var host = StartLevel(scene, replaying: true);
         var beams = host.Scene.FindObjectsOfType<SliderMover>().Select(s => s.colliderToExtence!).ToArray();
         Assert.NotEmpty(beams);
 
@@ -207,6 +187,21 @@ public class SteadyFrameAllocationTests
             "fluid": { "region": { "center": [0, -2.6], "size": [8.6, 1.7] }, "count": 500 } }
         ] }
         """;
+
+    /// <summary>The level loaded headless, its first stored solution playing when replaying.</summary>
+    static HeadlessHost StartLevel(string scene, bool replaying)
+    {
+        var host = GameSetup.Load(ContentPaths.Root).CreateHeadless();
+        host.Load(scene);
+        Assert.True(host.Host.LoadError is null, host.Host.LoadError);
+        if (replaying)
+        {
+            var record = LevelData.ForScene(scene, ContentPaths.Root)!;
+            SolutionPlayer.Attach(host.Scene, host.Pointer, record.SolutionsList()[0], record.HoldsList()[0]);
+        }
+
+        return host;
+    }
 
     /// <summary>
     /// One frame's bytes outside the physics library's own step, and whether the frame added
