@@ -52,6 +52,13 @@ public sealed class Mesh
     /// <summary>How many vertices fit before the storage must grow.</summary>
     internal int VertexCapacity => vertices.Length;
 
+    /// <summary>Entries the storage holds in all, to tell a roomier mesh from a smaller one.</summary>
+    public int StorageSize => vertices.Length + triangles.Length;
+
+    /// <summary>Whether a fill of this many vertices (with their normals and uv) and triangle indices fits the storage without growing it.</summary>
+    public bool Holds(int vertexCount, int triangleIndexCount) =>
+        vertices.Length >= vertexCount && normals.Length >= vertexCount && uv.Length >= vertexCount && triangles.Length >= triangleIndexCount;
+
     // Collection expressions ([a, b, c]) go to the span overload.
     [OverloadResolutionPriority(1)]
     public void SetVertices(ReadOnlySpan<Vector3> source) => Copy(source, ref vertices, ref vertexCount);
@@ -102,6 +109,25 @@ public sealed class Mesh
     }
 
     public void SetTriangles(List<int> source) => SetTriangles(CollectionsMarshal.AsSpan(source));
+
+    /// <summary>Grows the storage, where it is smaller, to take a fill of this many vertices (with normals and uv) and triangle indices.</summary>
+    public void Reserve(int vertexCount, int triangleIndexCount)
+    {
+        Grow(ref vertices, vertexCount, this.vertexCount);
+        Grow(ref normals, vertexCount, normalCount);
+        Grow(ref uv, vertexCount, uvCount);
+        Grow(ref triangles, triangleIndexCount, this.triangleIndexCount);
+    }
+
+    // What the mesh holds now stays, so it draws the same until it is next filled.
+    static void Grow<T>(ref T[] storage, int size, int kept)
+    {
+        if (storage.Length >= size)
+            return;
+        var grown = new T[size];
+        storage.AsSpan(0, kept).CopyTo(grown);
+        storage = grown;
+    }
 
     /// <summary>Empties the mesh, keeping its storage for the next fill.</summary>
     public void Clear()

@@ -19,6 +19,17 @@ public abstract class FluidSurfaceRenderer : Component
 
     readonly List<MeshObjectStruct> meshObjects = [];
 
+    // The rim's texture coordinates and triangles, built for one cloud at a time and copied into
+    // its rim mesh.
+    readonly List<Vector2> rimUvs = [];
+    readonly List<int> rimTriangles = [];
+
+    // Handing the meshes out to this frame's clouds: the clouds largest first, and the meshes not
+    // yet handed out.
+    long[] handOrder = [];
+    Mesh[] spareMeshes = [];
+    int wholeBodyRoom;
+
     protected FluidSurfaceRenderer(FluidSurfaceFrame frame)
     {
         Frame = frame;
@@ -98,12 +109,17 @@ public abstract class FluidSurfaceRenderer : Component
         Frame.EndFrame();
         if (!DrawsMeshes)
             return;
+        // The rim of the largest cloud the body can make fits the rim buffers as first made.
+        rimUvs.EnsureCapacity(CloudBuild.MeshRoomVertices(Frame.pointsCount));
+        rimTriangles.EnsureCapacity(CloudBuild.MeshRoomTriangleIndices(Frame.pointsCount));
 
         var clouds = Frame.CloudCount;
+        while (meshObjects.Count < clouds)
+            AddMeshObject();
+        ReserveForWholeBody();
+        HandOutMeshes(clouds);
         for (var k = 0; k < clouds; k++)
         {
-            while (meshObjects.Count <= k)
-                AddMeshObject();
             var entry = meshObjects[k];
             var cloud = Frame.Clouds[k];
             CreateMesh(entry, cloud);
@@ -158,7 +174,111 @@ public abstract class FluidSurfaceRenderer : Component
         return entry;
     }
 
-    static void CreateMesh(MeshObjectStruct entry, CloudMesh cloud)
+    // A mesh's storage grows to the largest cloud it has held. The cloud at one index changes as
+    // drops part and join (the largest moves to another index when a drop of a lower index leaves
+    // it), so the meshes are handed round each frame, largest cloud first, each taking the one
+    // that fits it most closely: what was grown for the largest cloud goes with it. Every mesh is
+    // filled afresh each frame, so which object's mesh it was before shows nowhere.
+    void HandOutMeshes(int clouds)
+    {
+        if (handOrder.Length < clouds)
+            handOrder = new long[clouds + 8];
+        for (var k = 0; k < clouds; k++)
+        {
+            var data = Frame.Clouds[k].Mesh;
+            var size = data.Vertices.Count + data.Triangles.Count;
+            handOrder[k] = ((long)(int.MaxValue - size) << 32) | (uint)k;
+        }
+
+        handOrder.AsSpan(0, clouds).Sort();
+        if (spareMeshes.Length < meshObjects.Count)
+            spareMeshes = new Mesh[meshObjects.Count + 8];
+        HandOut(clouds, rim: false);
+        HandOut(clouds, rim: true);
+    }
+
+    void HandOut(int clouds, bool rim)
+    {
+        var spares = 0;
+        foreach (var entry in meshObjects)
+        {
+            if (RendererOf(entry, rim) is { } r)
+                spareMeshes[spares++] = r.Mesh;
+        }
+
+        for (var i = 0; i < clouds; i++)
+        {
+            var k = (int)(handOrder[i] & uint.MaxValue);
+            if (RendererOf(meshObjects[k], rim) is not { } r)
+                continue;
+            var data = Frame.Clouds[k].Mesh;
+            var best = -1;
+            var bestHolds = false;
+            for (var j = 0; j < spares; j++)
+            {
+                var m = spareMeshes[j];
+                var holds = m.Holds(data.Vertices.Count, data.Triangles.Count);
+                if (best < 0 || (holds && (!bestHolds || m.StorageSize < spareMeshes[best].StorageSize))
+                    || (!holds && !bestHolds && m.StorageSize > spareMeshes[best].StorageSize))
+                {
+                    best = j;
+                    bestHolds = holds;
+                }
+            }
+
+            var mesh = spareMeshes[best];
+            if (!bestHolds)
+            {
+                // As the frame grows a cloud's own storage: for twice its drops, or the whole body.
+                var drops = Math.Min(2 * Frame.Clouds[k].ParticleCount, Frame.pointsCount);
+                mesh.Reserve(
+                    Math.Max(data.Vertices.Count, CloudBuild.MeshRoomVertices(drops)),
+                    Math.Max(data.Triangles.Count, CloudBuild.MeshRoomTriangleIndices(drops)));
+            }
+
+            r.Mesh = mesh;
+            spareMeshes[best] = spareMeshes[--spares];
+        }
+
+        // The hidden objects keep what is left.
+        for (var k = clouds; k < meshObjects.Count; k++)
+        {
+            if (RendererOf(meshObjects[k], rim) is { } r)
+                r.Mesh = spareMeshes[--spares];
+        }
+
+        Array.Clear(spareMeshes, 0, meshObjects.Count);
+    }
+
+    // As the frame does with its own storage: one mesh and one rim are made ready for the whole
+    // body as one cloud when it first has that many drops.
+    void ReserveForWholeBody()
+    {
+        var drops = Frame.pointsCount;
+        if (drops <= wholeBodyRoom || meshObjects.Count == 0)
+            return;
+        wholeBodyRoom = drops;
+        var vertices = CloudBuild.MeshRoomVertices(drops);
+        var triangleIndices = CloudBuild.MeshRoomTriangleIndices(drops);
+        Roomiest(rim: false)?.Reserve(vertices, triangleIndices);
+        Roomiest(rim: true)?.Reserve(vertices, triangleIndices);
+    }
+
+    Mesh? Roomiest(bool rim)
+    {
+        Mesh? roomiest = null;
+        foreach (var entry in meshObjects)
+        {
+            if (RendererOf(entry, rim) is { } r && (roomiest is null || r.Mesh.StorageSize > roomiest.StorageSize))
+                roomiest = r.Mesh;
+        }
+
+        return roomiest;
+    }
+
+    static MeshRenderer? RendererOf(MeshObjectStruct entry, bool rim) => rim ? entry.rimRenderer : entry.meshRenderer;
+
+    void CreateMesh(MeshObjectStruct entry, CloudMesh cloud)
     {
         var data = cloud.Mesh;
         var mesh = entry.mesh;
@@ -167,17 +287,17 @@ public abstract class FluidSurfaceRenderer : Component
         mesh.SetUv(data.Uvs);
         mesh.SetTriangles(data.Triangles);
         if (entry.rimRenderer is { } rim)
-            CreateRim(entry, rim.Mesh, cloud);
+            CreateRim(rim.Mesh, cloud);
     }
 
     // The rim is the part of the mesh between the particle centres and the surface's edge: every
     // triangle with a corner on each. Its texture runs from nothing at the centres to full at the
     // edge, whatever the cloud's size.
-    static void CreateRim(MeshObjectStruct entry, Mesh rim, CloudMesh cloud)
+    void CreateRim(Mesh rim, CloudMesh cloud)
     {
         var data = cloud.Mesh;
-        var uvs = entry.rimUvs;
-        var triangles = entry.rimTriangles;
+        var uvs = rimUvs;
+        var triangles = rimTriangles;
         uvs.Clear();
         triangles.Clear();
         for (var i = 0; i < data.Vertices.Count; i++)

@@ -35,8 +35,4 @@ public sealed class MeshObjectStruct
     public bool Shown => meshObject.ActiveSelf;
 
     public bool GlowShown => glowObject is { ActiveSelf: true };
-
-    // The rim's own texture coordinates and triangles, refilled in place every frame.
-    internal readonly List<System.Numerics.Vector2> rimUvs = [];
-    internal readonly List<int> rimTriangles = [];
 }

@@ -76,6 +76,27 @@ public sealed class CloudBuild
             slots[i].nears ??= new NearPoint[2 * NearPoint.ListStep];
     }
 
+    /// <summary>
+    /// Readies the outline and mesh buffers for the largest cloud a frame of this many particles
+    /// can make, so a pour whose drops gather into ever larger clouds reaches its largest without
+    /// growing them mid-level. The longest outline a cloud of n drops has is a single file of
+    /// them, walked out and back: 2(n - 1) path entries, each with a band corner (its vertex and
+    /// two triangles), and a round cap at either end; a heap has a far shorter outline for its
+    /// drops, and the fill adds at most one triangle per path entry.
+    /// </summary>
+    public void ReserveMeshRoom(int particles)
+    {
+        pathInd.Reserve(2 * particles + 2);
+        curVertices.Reserve(MeshRoomVertices(particles));
+        curTriangles.Reserve(MeshRoomTriangleIndices(particles));
+    }
+
+    /// <summary>Vertices of the largest mesh a cloud of this many particles makes: centres, band corners and arcs.</summary>
+    public static int MeshRoomVertices(int particles) => 40 + (5 * particles);
+
+    /// <summary>Triangle indices of the largest mesh a cloud of this many particles makes: band, arcs and fill.</summary>
+    public static int MeshRoomTriangleIndices(int particles) => 120 + (18 * particles);
+
     public void cloud_Add(Vector2 pos, int framePoint = -1)
     {
         // The slot's neighbour array is kept for reuse; a zero count marks the list as not built.

@@ -46,6 +46,23 @@ public sealed class CloudMesh
         _ => vertex < TracedVertexCount,
     };
 
+    /// <summary>Whether a mesh of this size fits in the storage as it stands, without growing it.</summary>
+    internal bool Holds(int vertices, int triangleIndices) =>
+        Mesh.Vertices.Capacity >= vertices && Mesh.Normals.Capacity >= vertices && Mesh.Uvs.Capacity >= vertices
+        && Mesh.Triangles.Capacity >= triangleIndices;
+
+    /// <summary>Grows the storage, where it is smaller, to take a mesh of this size.</summary>
+    internal void Reserve(int vertices, int triangleIndices)
+    {
+        Mesh.Vertices.EnsureCapacity(vertices);
+        Mesh.Normals.EnsureCapacity(vertices);
+        Mesh.Uvs.EnsureCapacity(vertices);
+        Mesh.Triangles.EnsureCapacity(triangleIndices);
+    }
+
+    /// <summary>How much the storage holds, to choose the closest fit by.</summary>
+    internal int Room => Mesh.Vertices.Capacity + Mesh.Triangles.Capacity;
+
     /// <summary>Copies the cloud's vertices and triangles, with texture coordinates and normals.</summary>
     public void CreateMesh(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles, Vector2 uv, Vector3 normal, UvMapping mapping)
     {

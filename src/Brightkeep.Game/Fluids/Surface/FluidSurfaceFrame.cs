@@ -24,6 +24,14 @@ public sealed class FluidSurfaceFrame
     int[] cloudStart = new int[InitialPointCapacity + 1];
     int[] cloudMembers = new int[InitialPointCapacity];
 
+    // This frame's building: the clouds in the order they are built, the storage not yet taken,
+    // and the storage each cloud took.
+    long[] buildOrder = new long[InitialPointCapacity];
+    CloudMesh[] spare = [];
+    int spareCount;
+    CloudMesh[] placed = [];
+    int wholeBodyRoom;
+
     public FluidSurfaceFrame()
         : this(new GridParticleLinks())
     {
@@ -205,9 +213,87 @@ public sealed class FluidSurfaceFrame
         build.frameCloudIndex = points_cloudIndex;
         build.framePointCount = n;
         build.ReserveCloudSlots(n);
+        build.ReserveMeshRoom(n);
 
+        // The largest clouds are built first and each takes the spare storage that fits it best,
+        // so the storage grown for the body's largest cloud follows it from index to index as
+        // drops part and join, instead of every index growing its own for it in turn.
+        OrderCloudsBySize();
+        ReserveForWholeBody(n);
+        spareCount = 0;
+        if (spare.Length < clouds.Count)
+            spare = new CloudMesh[clouds.Count + PointCapacityMargin];
+        foreach (var storage in clouds)
+            spare[spareCount++] = storage;
+        if (placed.Length < CloudCount)
+            placed = new CloudMesh[CloudCount + PointCapacityMargin];
+        for (var i = 0; i < CloudCount; i++)
+            BuildCloud((int)(buildOrder[i] & uint.MaxValue));
+
+        clouds.Clear();
         for (var k = 0; k < CloudCount; k++)
-            BuildCloud(k);
+            clouds.Add(placed[k]);
+        for (var i = 0; i < spareCount; i++)
+            clouds.Add(spare[i]);
+        Array.Clear(placed, 0, CloudCount);
+        Array.Clear(spare, 0, spareCount);
+    }
+
+    // One storage is made ready for the whole body as one cloud, when the body first has that
+    // many drops (it was built, or a pour added them): a pour's drops that land in one pool then
+    // fill it without growing anything, however the pool took shape.
+    void ReserveForWholeBody(int particles)
+    {
+        if (particles <= wholeBodyRoom)
+            return;
+        wholeBodyRoom = particles;
+        if (clouds.Count == 0)
+            clouds.Add(new CloudMesh());
+        var roomiest = clouds[0];
+        foreach (var storage in clouds)
+        {
+            if (storage.Room > roomiest.Room)
+                roomiest = storage;
+        }
+
+        roomiest.Reserve(CloudBuild.MeshRoomVertices(particles), CloudBuild.MeshRoomTriangleIndices(particles));
+    }
+
+    // Largest cloud first, and clouds of one size by index.
+    void OrderCloudsBySize()
+    {
+        if (buildOrder.Length < CloudCount)
+            buildOrder = new long[Math.Max(CloudCount, points_pos.Length)];
+        for (var k = 0; k < CloudCount; k++)
+        {
+            var size = cloudStart[k + 1] - cloudStart[k];
+            buildOrder[k] = ((long)(int.MaxValue - size) << 32) | (uint)k;
+        }
+        buildOrder.AsSpan(0, CloudCount).Sort();
+    }
+
+    /// <summary>The spare storage that holds the mesh with least room to spare, else the roomiest (which grows).</summary>
+    CloudMesh TakeStorage(int vertices, int triangleIndices)
+    {
+        if (spareCount == 0)
+            return new CloudMesh();
+        var best = -1;
+        var bestFits = false;
+        for (var i = 0; i < spareCount; i++)
+        {
+            var s = spare[i];
+            var fits = s.Holds(vertices, triangleIndices);
+            if (best < 0 || (fits && (!bestFits || s.Room < spare[best].Room)) || (!fits && !bestFits && s.Room > spare[best].Room))
+            {
+                best = i;
+                bestFits = fits;
+            }
+        }
+
+        var taken = spare[best];
+        spare[best] = spare[--spareCount];
+        spare[spareCount] = null!;
+        return taken;
     }
 
     /// <summary>The whole frame at once, for a body whose every child is a particle.</summary>
@@ -304,9 +390,19 @@ public sealed class FluidSurfaceFrame
                 OutlineFill.Build(build);
         }
 
-        while (clouds.Count <= k)
-            clouds.Add(new CloudMesh());
-        var mesh = clouds[k];
+        var mesh = TakeStorage(build.curVertices_num, build.curTriangles_num);
+        if (!mesh.Holds(build.curVertices_num, build.curTriangles_num))
+        {
+            // Grown not bit by bit as the cloud changes shape, but once for the most a cloud of
+            // twice its drops (or the whole body) can make: a pool filling drop by drop grows
+            // it a few times, not at every new size.
+            var drops = Math.Min(2 * count, pointsCount);
+            mesh.Reserve(
+                Math.Max(build.curVertices_num, CloudBuild.MeshRoomVertices(drops)),
+                Math.Max(build.curTriangles_num, CloudBuild.MeshRoomTriangleIndices(drops)));
+        }
+
+        placed[k] = mesh;
         mesh.LeftSparkPoint = left;
         mesh.RightSparkPoint = right;
         mesh.ParticleCount = count;
