@@ -25,6 +25,20 @@ public sealed class Curve
         return this;
     }
 
+    /// <summary>The largest value anywhere on the span (straight between keys, so the largest key's); 1 with no keys, as <see cref="Evaluate"/> gives.</summary>
+    public float Peak
+    {
+        get
+        {
+            if (keys.Count == 0)
+                return 1f;
+            var peak = keys[0].Value;
+            foreach (var (_, value) in keys)
+                peak = Math.Max(peak, value);
+            return peak;
+        }
+    }
+
     public float Evaluate(float time)
     {
         if (keys.Count == 0)

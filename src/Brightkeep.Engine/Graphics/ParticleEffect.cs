@@ -50,6 +50,12 @@ public sealed class ParticleEffect : Renderer
 {
     const float WorldGravity = 9.81f;
 
+    /// <summary>The longest frame an effect's storage allows for: its births are spread over the frame, and one more frame's worth may be out before the oldest die.</summary>
+    const float SlowFrameSeconds = 1f / 20f;
+
+    /// <summary>What the storage starts at when a burst or a rate set after waking finds it full.</summary>
+    const int SmallestStorage = 16;
+
     Particle[] particles = [];
     int count;
     double emissionCarry;
@@ -122,6 +128,33 @@ public sealed class ParticleEffect : Renderer
 
     protected override bool HasContent => count > 0;
 
+    /// <summary>How many particles the storage holds before it must grow.</summary>
+    public int Capacity => particles.Length;
+
+    /// <summary>
+    /// The most particles alive at once while emitting at <paramref name="rate"/> a second (times
+    /// the peak of <see cref="EmissionOverDuration"/>): every birth of the longest lifetime, or
+    /// of one pass when it does not loop, and of a slow frame more, up to <see cref="MaxParticles"/>.
+    /// </summary>
+    public int MostAliveAt(float rate)
+    {
+        var perSecond = rate * (EmissionOverDuration?.Peak ?? 1f);
+        if (!(perSecond > 0f) || !float.IsFinite(perSecond))
+            return 0;
+        var lifetime = Math.Max(Lifetime.Min, Lifetime.Max);
+        var seconds = Looping ? lifetime : Math.Min(lifetime, Duration);
+        var most = Math.Ceiling(perSecond * (seconds + SlowFrameSeconds)) + 1;
+        return (int)Math.Min(most, Math.Max(0, MaxParticles));
+    }
+
+    /// <summary>Grows the storage, where it is smaller, to hold this many particles (no more than <see cref="MaxParticles"/>).</summary>
+    public void Reserve(int particleCount)
+    {
+        var size = Math.Min(particleCount, Math.Max(0, MaxParticles));
+        if (size > particles.Length)
+            Array.Resize(ref particles, size);
+    }
+
     /// <summary>Starts emitting from the beginning of a pass; does nothing while already playing.</summary>
     public void Play()
     {
@@ -169,6 +202,9 @@ public sealed class ParticleEffect : Renderer
 
     protected override void Awake()
     {
+        // Made ready for its own rate as it wakes, so its first puff mid-level and every one
+        // after it emit into storage it already has.
+        Reserve(MostAliveAt(EmissionRate));
         if (PlayOnAwake)
             Play();
     }
@@ -221,7 +257,12 @@ public sealed class ParticleEffect : Renderer
         if (count >= MaxParticles)
             return;
         if (count == particles.Length)
-            Array.Resize(ref particles, Math.Min(Math.Max(16, particles.Length * 2), Math.Max(1, MaxParticles)));
+        {
+            // A rate raised past what the storage was made for: straight to what that rate can
+            // have alive, or double, so a rate that keeps creeping up grows it a few times only.
+            var grown = Math.Max(Math.Max(SmallestStorage, particles.Length * 2), MostAliveAt(EmissionRate));
+            Array.Resize(ref particles, Math.Min(grown, Math.Max(1, MaxParticles)));
+        }
 
         var (offset, direction) = PickBirthPlace();
         var speed = StartSpeed.Pick();

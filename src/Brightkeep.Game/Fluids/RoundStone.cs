@@ -33,7 +33,14 @@ public sealed class RoundStone : Component
     float dustRate;
     float dustLeft;
 
-    protected override void Start() => rigidbody2 ??= GetComponent<Rigidbody2D>();
+    protected override void Start()
+    {
+        rigidbody2 ??= GetComponent<Rigidbody2D>();
+
+        // The dust of a knock or a scrape, which start the puff again from the top, fits the
+        // storage made here.
+        dustParticleSystem?.Reserve(dustParticleSystem.MostAliveAt(DustRate));
+    }
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {

@@ -80,7 +80,14 @@ public sealed class SteamEffect : Component
         emission = null;
     }
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+
+        // Puffs come mid-level, a drop hardening at a time, and start the fade again: the
+        // storage for a full puff is there from the start.
+        particleSystem?.Reserve(particleSystem.MostAliveAt(PuffRate));
+    }
 
     sealed class SteamState
     {

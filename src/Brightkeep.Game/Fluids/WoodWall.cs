@@ -44,6 +44,18 @@ public sealed class WoodWall : BreakableWall
     /// <summary>Takes the wall away at once, without debris: the end of its burning.</summary>
     public void DestroySelf() => GameObject.Destroy();
 
+    /// <summary>The most a fire's breath swells its flames: every wave of <see cref="Breath"/> at its crest at once.</summary>
+    const float BreathPeak = 0.8f + 0.3f + 0.2f + 0.12f;
+
+    protected override void Start()
+    {
+        // The fire starts mid-level, when lava reaches the wall: its flames and embers at their
+        // fullest fit the storage made here.
+        var length = LongerSide();
+        flames?.Reserve(flames.MostAliveAt(FlamesPerUnit * length * BreathPeak));
+        embers?.Reserve(embers.MostAliveAt(EmbersPerUnit * length * BreathPeak));
+    }
+
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         if (collision.GameObject.Layer != (int)FluidSystem.Type.LAVA)
@@ -57,7 +69,7 @@ public sealed class WoodWall : BreakableWall
         // The effects are not stretched with the wall, so they are laid along its longer side
         // and made as long.
         var size = Transform.LocalScale;
-        var length = MathF.Max(size.X, size.Y);
+        var length = LongerSide();
         var upright = size.Y > size.X;
         Light(flames, length, upright);
         Light(embers, length, upright);
@@ -72,7 +84,7 @@ public sealed class WoodWall : BreakableWall
             // A fire breathes: its flames swell and sink a few times a second, never quite in
             // step (waves whose lengths share no measure, rather than the level's dice, so a
             // burning wall leaves the level's chances as they were), and the wood blackens.
-            var breath = 0.8f + (0.3f * MathF.Sin(burnt * 17f)) + (0.2f * MathF.Sin(burnt * 7.3f)) + (0.12f * MathF.Sin(burnt * 41.9f));
+            var breath = Breath(burnt);
             if (flames is not null)
                 flames.EmissionRate = FlamesPerUnit * length * MathF.Max(0.3f, breath);
             if (embers is not null)
@@ -84,6 +96,14 @@ public sealed class WoodWall : BreakableWall
         }
 
         DestroySelf();
+    }
+
+    static float Breath(float burnt) => 0.8f + (0.3f * MathF.Sin(burnt * 17f)) + (0.2f * MathF.Sin(burnt * 7.3f)) + (0.12f * MathF.Sin(burnt * 41.9f));
+
+    float LongerSide()
+    {
+        var size = Transform.LocalScale;
+        return MathF.Max(size.X, size.Y);
     }
 
     static void Light(ParticleEffect? effect, float length, bool upright)

@@ -73,6 +73,10 @@ public sealed class Renderer2D_v3 : FluidSurfaceRenderer
             var sparks = Scene.Spawn(sparksObject, Transform);
             entry.sparks = sparks.GetComponent<ParticleEffect>();
             entry.sparks?.Stop();
+
+            // Whichever cloud comes to this object later, the widest rim of the body now is
+            // what its sparks are made ready for.
+            entry.sparks?.Reserve(entry.sparks.MostAliveAt(WidestSparkRate()));
         }
 
         if (glowObject is not null)
@@ -126,6 +130,18 @@ public sealed class Renderer2D_v3 : FluidSurfaceRenderer
                 glowObject.SetActive(true);
             }
         }
+    }
+
+    float WidestSparkRate()
+    {
+        var widest = 0f;
+        for (var k = 0; k < Frame.CloudCount; k++)
+        {
+            var cloud = Frame.Clouds[k];
+            widest = Math.Max(widest, CloudRim.Of(cloud.LeftSparkPoint, cloud.RightSparkPoint).SparkRate);
+        }
+
+        return widest;
     }
 
     protected override void Hide(MeshObjectStruct entry)
