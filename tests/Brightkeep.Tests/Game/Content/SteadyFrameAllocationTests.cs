@@ -3,6 +3,7 @@ using Brightkeep.Game;
 using Brightkeep.Game.Content;
 using Brightkeep.Game.Flow;
 using Brightkeep.Game.Fluids;
+using Brightkeep.Game.Fluids.Renderers;
 using Brightkeep.Game.Input;
 using Brightkeep.Game.Mechanisms;
 
@@ -173,6 +174,67 @@ public class SteadyFrameAllocationTests
 
         Assert.True(lava.StonesMade > stones, "the settled lava made no stone: the check saw nothing happen");
         Assert.True(garbage.Count == 0, $"frames without a stone allocate: {string.Join(", ", garbage)}");
+    }
+
+    /// <summary>
+    /// A body falling onto a wedge parts round it into streams and spray, and the streams join
+    /// again in the basin below. From the landing on, the clouds part, join and swap indices from frame to frame (the largest
+    /// moves to another index whenever a drop of a lower index leaves it), the lava's sparks and
+    /// glow follow them (lava's are still left: a slot's sparks grow when a wider rim than
+    /// they were made for comes to it): none of it makes garbage. Only a frame that adds components (a new
+    /// cloud's mesh object with its sparks) and the one after may.
+    /// </summary>
+    /// <summary>
+    /// Frames until the body has landed on the wedge: the physics world's first touch of two
+    /// hundred drops on it (its pool of contacts growing to what they need) is the world's own.
+    /// </summary>
+    const int FallFrames = 80;
+
+    [Theory]
+    [InlineData("Water")]
+    public void A_body_parting_and_joining_as_it_falls_allocates_nothing(string body)
+    {
+        var setup = GameSetup.For(new BuildList([new BuildEntry("Fall")]), ContentPaths.Root);
+        setup.Scenes.Register("Fall", scene =>
+        {
+            LevelFrame.AddTo(scene);
+            setup.Loader.LoadText(scene, FallOntoWedge(body), "fall.json");
+        });
+        using var host = setup.CreateHeadless();
+        host.Load(0);
+        Assert.True(host.Host.LoadError is null, host.Host.LoadError);
+        host.StepFrames(FallFrames);
+
+        var renderer = host.Scene.FindObjectsOfType<FluidSurfaceRenderer>().First(r => r.GameObject.Name == "body");
+        var garbage = new List<string>();
+        var madeBefore = false;
+        var cloudCounts = new HashSet<int>();
+        for (var frame = FallFrames; frame < FallFrames + 240; frame++)
+        {
+            var (bytes, made) = MeasureOwnFrame(host);
+            if (bytes > 0 && !made && !madeBefore)
+                garbage.Add($"frame {frame}: {bytes} B");
+            madeBefore = made;
+            cloudCounts.Add(renderer.Frame.CloudCount);
+        }
+
+        Assert.True(cloudCounts.Max() >= 3 && cloudCounts.Count >= 3, $"{body}: the body never parted ({cloudCounts.Max()} clouds at most): the check saw nothing happen");
+        Assert.True(garbage.Count == 0, $"{body}: frames that made nothing new allocate: {string.Join(", ", garbage)}");
+    }
+
+    /// <summary>Two hundred drops of the body high over a wedge in a basin 8.6 wide.</summary>
+    static string FallOntoWedge(string body)
+    {
+        return $$"""
+            { "objects": [
+              { "template": "Wall", "position": [0, -7], "scale": [9.5, 0.6] },
+              { "template": "Wall", "position": [-4.6, -1], "scale": [0.6, 12] },
+              { "template": "Wall", "position": [4.6, -1], "scale": [0.6, 12] },
+              { "template": "Wall", "position": [0, -2.5], "scale": [1.2, 1.2], "rotation": 45 },
+              { "template": "{{body}}", "name": "body",
+                "fluid": { "region": { "center": [0, 2.5], "size": [3, 2] }, "count": 200 } }
+            ] }
+            """;
     }
 
     /// <summary>Five hundred lava drops fallen on five hundred of water in a basin 8.6 wide.</summary>
