@@ -32,7 +32,8 @@ public sealed class SolutionPlayer : Component
     // Asked for after every move.
     WaitForSeconds? settleWait;
 
-    readonly List<InteractableObject> moves = [];
+    // Room for any level's movable objects, so sorting them mid-level grows nothing.
+    readonly List<InteractableObject> moves = new(64);
 
     /// <summary>Taps in the middle before giving up on reaching the level through its screens.</summary>
     const int GoalsTapTries = 4;
