@@ -78,7 +78,8 @@ public sealed class RoutineHandle
 /// </summary>
 public sealed class RoutineScheduler
 {
-    readonly List<RoutineHandle> running = [];
+    // Room for more routines than a level runs at once, so one started mid-level grows nothing.
+    readonly List<RoutineHandle> running = new(64);
 
     public int Count => running.Count;
 
