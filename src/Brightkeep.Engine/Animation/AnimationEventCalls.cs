@@ -34,6 +34,19 @@ internal static class AnimationEventCalls
         return received;
     }
 
+    /// <summary>Finds the receivers of every event of the controller among the object's components as they are now.</summary>
+    public static void Prepare(GameObject target, AnimatorController controller)
+    {
+        foreach (var state in controller.States)
+        {
+            foreach (var e in state.Events)
+            {
+                foreach (var component in target.Components)
+                    Find(component.GetType(), e);
+            }
+        }
+    }
+
     static Receiver? Find(Type type, AnimationEvent e)
     {
         var key = (type, e.Operation, e.Argument?.GetType());

@@ -35,6 +35,8 @@ public sealed class Animator : Component
             current = null;
             if (value is null)
                 return;
+            // Room for every trigger at once, so setting one mid-level never grows the set.
+            triggers.EnsureCapacity(value.Parameters.Count);
             foreach (var p in value.Parameters.Values)
             {
                 if (p.Kind == ParameterKind.Bool)
@@ -162,6 +164,13 @@ public sealed class Animator : Component
         }
 
         Report($"Animator on '{GameObject.Name}': more than {MaxChangesPerFrame} state changes in one frame; transitions chase each other.");
+    }
+
+    /// <summary>The object's receivers of every event are looked up as the level starts, not at the first event mid-level.</summary>
+    protected override void Start()
+    {
+        if (controller is not null)
+            AnimationEventCalls.Prepare(GameObject, controller);
     }
 
     protected override void LateUpdate() => Advance(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);

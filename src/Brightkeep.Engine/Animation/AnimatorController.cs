@@ -35,7 +35,17 @@ public sealed class AnimatorController(string name = "Controller")
         }
     }
 
-    public AnimatorState? GetState(string stateName) => states.Find(s => s.Name == stateName);
+    public AnimatorState? GetState(string stateName)
+    {
+        // Looked up on every state change: a loop, which captures nothing.
+        foreach (var state in states)
+        {
+            if (state.Name == stateName)
+                return state;
+        }
+
+        return null;
+    }
 
     /// <param name="length">Seconds of one pass.</param>
     /// <param name="loop">Starts again at the end; otherwise it holds its last moment.</param>

@@ -9,16 +9,27 @@ namespace Brightkeep.Engine.Audio;
 /// </summary>
 public sealed class SilentAudioDevice : IAudioDevice
 {
-    readonly Dictionary<int, Voice> voices = [];
+    /// <summary>Voices made with the device, more than a level sounds at once, so its first sounds make none.</summary>
+    const int ReadyVoices = 32;
+
+    /// <summary>What a voice made ahead holds until it is given a clip.</summary>
+    static readonly AudioClip NoClip = new("none", [], 1);
+
+    readonly Dictionary<int, Voice> voices = new(ReadyVoices);
 
     // Sources change clips as often as a random sound picks another, so released voices are
     // kept for the next clip rather than made afresh.
-    readonly Stack<Voice> released = [];
+    readonly Stack<Voice> released = new(ReadyVoices);
     readonly Func<double> clock;
     int nextVoice = 1;
 
     /// <param name="clock">Seconds of real time; the frame loop's unscaled time unless given.</param>
-    public SilentAudioDevice(Func<double>? clock = null) => this.clock = clock ?? (() => Time.UnscaledTimeSinceStart);
+    public SilentAudioDevice(Func<double>? clock = null)
+    {
+        this.clock = clock ?? (() => Time.UnscaledTimeSinceStart);
+        for (var i = 0; i < ReadyVoices; i++)
+            released.Push(new Voice(NoClip));
+    }
 
     public bool IsAudible => false;
 
@@ -93,7 +104,12 @@ public sealed class SilentAudioDevice : IAudioDevice
     {
     }
 
-    public void ReleaseAll() => voices.Clear();
+    public void ReleaseAll()
+    {
+        foreach (var v in voices.Values)
+            released.Push(v);
+        voices.Clear();
+    }
 
     /// <summary>What the voice was last told, for tests and diagnostics; null for an unknown voice.</summary>
     public SilentVoice? Describe(int voice) =>

@@ -76,6 +76,9 @@ public abstract class Component
     /// </summary>
     public RoutineHandle StartRoutine(IEnumerator routine, RoutineHandle? reuse) => Scene.Routines.Start(this, routine, reuse);
 
+    /// <summary>A handle of this component's that runs nothing yet, to start routines in with <see cref="StartRoutine(IEnumerator, RoutineHandle?)"/>.</summary>
+    public RoutineHandle ReserveRoutine() => RoutineScheduler.Reserve(this);
+
     public void StopRoutine(RoutineHandle? handle)
     {
         if (handle is not null)

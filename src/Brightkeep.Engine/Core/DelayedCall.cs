@@ -9,8 +9,8 @@ namespace Brightkeep.Engine.Core;
 /// </summary>
 public sealed class DelayedCall(Action call) : IEnumerator
 {
+    // Made by the first Restart: a body readied as its owner starts waits mid-level without garbage.
     WaitForSeconds? wait;
-    float seconds;
     int step;
 
     public object? Current { get; private set; }
@@ -18,7 +18,7 @@ public sealed class DelayedCall(Action call) : IEnumerator
     /// <summary>Readies the body to wait this long again, from the start.</summary>
     public DelayedCall Restart(float delay)
     {
-        seconds = delay;
+        WaitForSeconds.Reuse(ref wait, delay);
         Reset();
         return this;
     }
@@ -29,7 +29,7 @@ public sealed class DelayedCall(Action call) : IEnumerator
         {
             case 0:
                 step = 1;
-                Current = WaitForSeconds.Reuse(ref wait, seconds);
+                Current = wait ??= new WaitForSeconds(0f);
                 return true;
             case 1:
                 step = 2;

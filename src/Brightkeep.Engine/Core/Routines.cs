@@ -16,6 +16,13 @@ public sealed class RoutineHandle
         top = body;
     }
 
+    /// <summary>A handle that runs nothing until a routine is started in it.</summary>
+    internal RoutineHandle(Component owner)
+    {
+        Owner = owner;
+        IsRunning = false;
+    }
+
     public Component Owner { get; private set; }
 
     public bool IsRunning { get; internal set; } = true;
@@ -71,11 +78,18 @@ public sealed class RoutineHandle
 /// </summary>
 public sealed class RoutineScheduler
 {
-    readonly List<RoutineHandle> running = [];
+    // Room for more routines than a level runs at once, so one started mid-level grows nothing.
+    readonly List<RoutineHandle> running = new(64);
 
     public int Count => running.Count;
 
     public RoutineHandle Start(Component owner, IEnumerator body) => Start(owner, body, null);
+
+    /// <summary>
+    /// A handle of the owner's that runs nothing yet, for <see cref="Start(Component, IEnumerator, RoutineHandle?)"/>
+    /// to start routines in later: made as the level loads, the first press or turn mid-level makes no handle.
+    /// </summary>
+    public static RoutineHandle Reserve(Component owner) => new(owner);
 
     /// <summary>
     /// Starts a routine in the handle of an earlier one of the same owner once that has ended

@@ -13,13 +13,19 @@ public sealed class WaitForEndOfFrame
 /// <summary>Resume once this many seconds of game time (scaled) have passed.</summary>
 public sealed class WaitForSeconds(float seconds)
 {
-    public float Seconds { get; } = seconds;
+    public float Seconds { get; private set; } = seconds;
 
-    /// <summary>The wait held in <paramref name="held"/> when it is this long, else a new one kept there: for a wait asked for again and again.</summary>
+    /// <summary>
+    /// The wait held in <paramref name="held"/> (made there the first time), set to this long: for
+    /// a wait asked for again and again, a random pause included. A routine reads the length
+    /// once, as it yields the wait, so setting it again never moves a wait already begun.
+    /// </summary>
     public static WaitForSeconds Reuse(ref WaitForSeconds? held, float seconds)
     {
-        if (held is null || held.Seconds != seconds)
+        if (held is null)
             held = new WaitForSeconds(seconds);
+        else
+            held.Seconds = seconds;
         return held;
     }
 }

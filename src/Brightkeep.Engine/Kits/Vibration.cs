@@ -16,7 +16,8 @@ public interface IVibrationKit
 /// <summary>Remembers the impacts asked for; the headless stand-in and what tests read.</summary>
 public sealed class RecordingVibrationKit : IVibrationKit
 {
-    public List<ImpactStrength> Impacts { get; } = [];
+    // Room for a long session's pulls, so an impact mid-level makes no garbage.
+    public List<ImpactStrength> Impacts { get; } = new(1024);
 
     public void Impact(ImpactStrength strength) => Impacts.Add(strength);
 }

@@ -18,8 +18,10 @@ public sealed partial class PhysicsWorld
     /// <summary>Rays longer than this (metres) are cut to it; nothing in a level lies further away.</summary>
     const float MaxRayDistance = 10000f;
 
-    readonly List<RaycastHit2D> rayHits = [];
-    readonly HashSet<Collider2D> rayHitColliders = [];
+    // Room for a long ray across a level (the knight's sight), so a ray that crosses more than
+    // any before it grows nothing mid-level.
+    readonly List<RaycastHit2D> rayHits = new(64);
+    readonly HashSet<Collider2D> rayHitColliders = new(64);
     readonly List<Collider2D> queryFound = [];
     readonly CircleShape queryCircle = new(1f, 0f);
     RayCastReportFixtureDelegate? rayReport;

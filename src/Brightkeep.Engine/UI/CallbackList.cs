@@ -1,3 +1,5 @@
+using Brightkeep.Engine.Core;
+
 namespace Brightkeep.Engine.UI;
 
 /// <summary>
@@ -18,7 +20,9 @@ public sealed class CallbackList
 
     public void Invoke()
     {
-        foreach (var listener in listeners.ToArray())
+        // Walked as it stood (a listener may add or remove one) in a borrowed copy: a press makes no garbage.
+        using var copy = PooledCopy<Action>.Of(listeners);
+        foreach (var listener in copy.Items)
             listener();
     }
 }

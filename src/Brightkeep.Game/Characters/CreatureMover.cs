@@ -26,6 +26,17 @@ public sealed class CreatureMover : Component
 
     RoutineHandle? walkRoutine;
     RoutineHandle? patrolRoutine;
+
+    // A creature walks again and again: each walk runs in one handle and one body, made with it.
+    RoutineHandle? walkHandle;
+    SteppedRoutine? walk;
+    float walkTargetX;
+    float walkRemaining;
+
+    // The patrol's waits, asked for on every leg.
+    WaitWhile? whileForced;
+    WaitWhile? whileWalking;
+    WaitForSeconds? pauseWait;
     bool walking;
     bool forceMove;
     bool canMove = true;
@@ -43,7 +54,9 @@ public sealed class CreatureMover : Component
         StopWalk();
         animator?.SetTrigger(RunTrigger);
         walking = true;
-        var routine = StartRoutine(Walk(position.X));
+        walkTargetX = position.X;
+        walk ??= new SteppedRoutine(WalkStep, WaitForEndOfFrame.Instance, BeginWalk);
+        var routine = walkHandle = StartRoutine(walk.Restart(), walkHandle);
         walkRoutine = walking ? routine : null;
     }
 
@@ -82,6 +95,8 @@ public sealed class CreatureMover : Component
 
     protected override void Start()
     {
+        walkHandle ??= ReserveRoutine();
+        walk ??= new SteppedRoutine(WalkStep, WaitForEndOfFrame.Instance, BeginWalk);
         if (patrolPoints.Length > 0)
             patrolRoutine = StartRoutine(Patrol());
     }
@@ -104,25 +119,27 @@ public sealed class CreatureMover : Component
         walking = false;
     }
 
-    IEnumerator Walk(float targetX)
+    void BeginWalk()
     {
         isMoveNow = true;
-        var remaining = MathF.Abs(Transform.Position.X - targetX);
-        while (true)
+        walkRemaining = MathF.Abs(Transform.Position.X - walkTargetX);
+    }
+
+    /// <summary>One frame of a walk; false once the creature has arrived.</summary>
+    bool WalkStep()
+    {
+        if (walkRemaining <= 0)
         {
-            if (remaining <= 0)
-            {
-                StopMove(true);
-                yield break;
-            }
-
-            var step = MathF.Min(speed * Time.DeltaTime, remaining);
-            remaining -= step;
-
-            // Local -x points at the target once the creature has turned toward it.
-            Transform.Translate(-Transform.Right * step);
-            yield return WaitForEndOfFrame.Instance;
+            StopMove(true);
+            return false;
         }
+
+        var step = MathF.Min(speed * Time.DeltaTime, walkRemaining);
+        walkRemaining -= step;
+
+        // Local -x points at the target once the creature has turned toward it.
+        Transform.Translate(-Transform.Right * step);
+        return true;
     }
 
     IEnumerator Patrol()
@@ -130,7 +147,7 @@ public sealed class CreatureMover : Component
         var next = 0;
         while (true)
         {
-            yield return new WaitWhile(() => forceMove);
+            yield return whileForced ??= new WaitWhile(() => forceMove);
             if (!canMove)
                 break;
             var point = patrolPoints[next].point;
@@ -138,12 +155,12 @@ public sealed class CreatureMover : Component
             {
                 var p = point.Transform.Position;
                 MoveToPosition(new Vector2(p.X, p.Y));
-                yield return new WaitWhile(() => walking);
+                yield return whileWalking ??= new WaitWhile(() => walking);
             }
 
             var pause = patrolPoints[next].stopDelay + GameRandom.Range(-patrolPoints[next].rangeStopDelay / 2f, patrolPoints[next].rangeStopDelay / 2f);
             if (pause > 0)
-                yield return new WaitForSeconds(pause);
+                yield return WaitForSeconds.Reuse(ref pauseWait, pause);
             if (!canMove)
                 break;
             next = (next + 1) % patrolPoints.Length;

@@ -234,6 +234,8 @@ public sealed class Knight : Creature
     protected override void Start()
     {
         goldFinderLayerMask = ~(Layers.GetMask("TouchObject", "Player", "Cobblestone", "Enemy") | Layers.Mask(Layers.IgnoreRaycast));
+        reaction = new DelayedCall(React).Restart(reactionDelay);
+        reactionHandle = ReserveRoutine();
     }
 
     protected override void Update()

@@ -21,8 +21,16 @@ public sealed class MainCamera : Component
     public Vector3 overlayTargetScale = Vector3.One;
     Camera? camera;
 
+    // The level ends once: the close-up's handle and body are made as it starts, so the moment
+    // the knight's last animation ends makes no garbage.
+    RoutineHandle? focusHandle;
+    IEnumerator? focusAhead;
+    Transform? focusTarget;
+
     protected override void Start()
     {
+        focusHandle = ReserveRoutine();
+        focusAhead = FocusOn();
         camera = GetComponent<Camera>();
         if (camera is null)
             return;
@@ -49,11 +57,15 @@ public sealed class MainCamera : Component
         var knight = Scene.FindObjectOfType<Knight>();
         if (knight is null || camera is null)
             return;
-        StartRoutine(FocusOn(knight.Transform));
+        focusTarget = knight.Transform;
+        var body = focusAhead ?? FocusOn();
+        focusAhead = null;
+        focusHandle = StartRoutine(body, focusHandle);
     }
 
-    IEnumerator FocusOn(Transform target)
+    IEnumerator FocusOn()
     {
+        var target = focusTarget!;
         var startPosition = Transform.Position;
         var startSize = camera!.OrthographicSize;
         var startScale = overlay?.Transform.LocalScale ?? Vector3.One;

@@ -8,9 +8,12 @@ namespace Brightkeep.Game.Input;
 /// </summary>
 public static class LevelMoves
 {
-    public static List<InteractableObject> InPositionOrder(Scene scene)
+    public static List<InteractableObject> InPositionOrder(Scene scene) => InPositionOrder(scene, []);
+
+    /// <summary>Fills <paramref name="objects"/> (cleared first) with the level's movable objects in order, and returns it.</summary>
+    public static List<InteractableObject> InPositionOrder(Scene scene, List<InteractableObject> objects)
     {
-        var objects = scene.FindObjectsOfType<InteractableObject>();
+        scene.FindObjectsOfType(objects);
         // An exchange sort that never swaps equals, so ties keep their order.
         for (var i = 0; i < objects.Count; i++)
         {

@@ -23,8 +23,17 @@ public sealed class SolutionPlayer : Component
     /// <summary>Game time left between moves, for what was released to fall and flow.</summary>
     public float settleTime = 2.5f;
 
+    /// <summary>Frames a sweep across a rope takes.</summary>
+    const int SwipeFrames = 6;
+
+    /// <summary>Frames a drag of a slider's grip takes.</summary>
+    const int DragFrames = 8;
+
     // Asked for after every move.
     WaitForSeconds? settleWait;
+
+    // Room for any level's movable objects, so sorting them mid-level grows nothing.
+    readonly List<InteractableObject> moves = new(64);
 
     /// <summary>Taps in the middle before giving up on reaching the level through its screens.</summary>
     const int GoalsTapTries = 4;
@@ -76,7 +85,9 @@ public sealed class SolutionPlayer : Component
         GoalsSignal.GoalCaptured -= Tapped;
         yield return new WaitForSeconds(TouchHandler.StartDelay + 0.2f);
 
-        var objects = LevelMoves.InPositionOrder(Scene);
+        // The moves are played inline, not as routines of their own, and the objects are sorted
+        // into the player's own list: a replay makes no garbage of its own between its presses.
+        var objects = LevelMoves.InPositionOrder(Scene, moves);
         for (var step = 0; step < path.Length; step++)
         {
             var index = path[step];
@@ -92,21 +103,55 @@ public sealed class SolutionPlayer : Component
             var target = objects[index];
             if (target.SwipeAcross is { } sweep)
             {
-                yield return Swipe(sweep.From, sweep.To);
+                // Presses beside the object and sweeps across it in a few frames, as a finger cuts a rope.
+                pointer.Press(ToScreen(sweep.From));
+                yield return null;
+                for (var i = 1; i <= SwipeFrames; i++)
+                {
+                    pointer.MoveTo(ToScreen(Vector2.Lerp(sweep.From, sweep.To, (float)i / SwipeFrames)));
+                    yield return null;
+                }
+
+                pointer.Release();
+                yield return null;
                 yield return WaitForSeconds.Reuse(ref settleWait, settleTime);
                 continue;
             }
 
             if (target.DragFor(target is not IMovable m || m.DirectionIsAllowed(true)) is { } drag)
             {
-                yield return Drag(target, drag);
+                // Presses the handle and drags it along in a few frames, then holds until the move is done.
+                var from = target.TouchPoint;
+                pointer.Press(ToScreen(from));
+                yield return null;
+                for (var i = 1; i <= DragFrames; i++)
+                {
+                    pointer.MoveTo(ToScreen(from + (drag * i / DragFrames)));
+                    yield return null;
+                }
+
+                // The handle measures the finger on its own frame; give it that frame before looking.
+                yield return null;
+                var dragged = 0f;
+                while (!target.IsDestroyed && !target.Settled && dragged < holdLimit)
+                {
+                    yield return null;
+                    dragged += Time.DeltaTime;
+                }
+
+                pointer.Release();
+                yield return null;
                 yield return WaitForSeconds.Reuse(ref settleWait, settleTime);
                 continue;
             }
 
             if (target.WorkedByClick && hold <= 0f)
             {
-                yield return Tap(ToScreen(target.TouchPoint));
+                pointer.Press(ToScreen(target.TouchPoint));
+                yield return null;
+                yield return null;
+                pointer.Release();
+                yield return null;
                 yield return WaitForSeconds.Reuse(ref settleWait, settleTime);
                 continue;
             }
@@ -127,48 +172,6 @@ public sealed class SolutionPlayer : Component
         }
 
         Finished = true;
-    }
-
-    /// <summary>Presses beside the object and sweeps across it in a few frames, as a finger cuts a rope.</summary>
-    IEnumerator Swipe(Vector2 from, Vector2 to)
-    {
-        const int Frames = 6;
-        pointer!.Press(ToScreen(from));
-        yield return null;
-        for (var i = 1; i <= Frames; i++)
-        {
-            pointer.MoveTo(ToScreen(Vector2.Lerp(from, to, (float)i / Frames)));
-            yield return null;
-        }
-
-        pointer.Release();
-        yield return null;
-    }
-
-    /// <summary>Presses the handle and drags it along in a few frames, then holds until the move is done.</summary>
-    IEnumerator Drag(InteractableObject target, Vector2 drag)
-    {
-        const int Frames = 8;
-        var from = target.TouchPoint;
-        pointer!.Press(ToScreen(from));
-        yield return null;
-        for (var i = 1; i <= Frames; i++)
-        {
-            pointer.MoveTo(ToScreen(from + (drag * i / Frames)));
-            yield return null;
-        }
-
-        // The handle measures the finger on its own frame; give it that frame before looking.
-        yield return null;
-        var held = 0f;
-        while (!target.IsDestroyed && !target.Settled && held < holdLimit)
-        {
-            yield return null;
-            held += Time.DeltaTime;
-        }
-
-        pointer.Release();
-        yield return null;
     }
 
     IEnumerator Tap(Vector2 screen)

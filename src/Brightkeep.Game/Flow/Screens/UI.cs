@@ -31,12 +31,19 @@ public sealed class UI : Component
 
     RoutineHandle? fallback;
 
+    // The level ends once: the fallback's handle and body are made as it starts, so the win or
+    // the loss makes no garbage here.
+    RoutineHandle? fallbackHandle;
+    IEnumerator? fallbackAhead;
+
     /// <summary>The next level scene opens under the start screen (the first of a run, or after the menu button).</summary>
     public static bool isFirstScreen
     {
         get => HostServices.Of<FirstScreenState>().IsFirstScreen;
         set => HostServices.Of<FirstScreenState>().IsFirstScreen = value;
     }
+
+    static readonly WaitForSeconds fallbackWait = new(PanelFallbackSeconds);
 
     public static UI? Current(Scene scene) => scene.FindObjectOfType<UI>();
 
@@ -52,7 +59,9 @@ public sealed class UI : Component
     {
         settingsObject?.SetActive(false);
         StopRoutine(fallback);
-        fallback = StartRoutine(OpenIfKnightNeverFinishes());
+        var body = fallbackAhead ?? OpenIfKnightNeverFinishes();
+        fallbackAhead = null;
+        fallback = fallbackHandle = StartRoutine(body, fallbackHandle);
     }
 
     public void CloseStartScreen()
@@ -79,6 +88,12 @@ public sealed class UI : Component
         }
     }
 
+    protected override void Start()
+    {
+        fallbackHandle = ReserveRoutine();
+        fallbackAhead = OpenIfKnightNeverFinishes();
+    }
+
     protected override void OnDisable()
     {
         Knight.Win -= KnightWin;
@@ -99,7 +114,7 @@ public sealed class UI : Component
 
     IEnumerator OpenIfKnightNeverFinishes()
     {
-        yield return new WaitForSeconds(PanelFallbackSeconds);
+        yield return fallbackWait;
         fallback = null;
         if (WinLooseCondition.instance?.gameState == WinLooseCondition.GameState.WIN)
             Open(WinPanel);

@@ -1,4 +1,3 @@
-using System.Collections;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.UI;
 using Brightkeep.Game.Rules;
@@ -20,6 +19,14 @@ public sealed class CanvasGroupAppearer : Component, OfferPanels.IPanelView
     public bool state;
 
     RoutineHandle? fade;
+
+    // The panel shows and hides again and again: one handle and one body, made as it wakes, so
+    // the end screen opening makes no garbage.
+    RoutineHandle fadeHandle;
+    readonly SteppedRoutine fadeBody;
+    bool appearing;
+    float fadeFrom;
+    float fadeProgress;
 
     public bool GetState() => state;
 
@@ -61,29 +68,44 @@ public sealed class CanvasGroupAppearer : Component, OfferPanels.IPanelView
         else
             canvasGroup.BlocksRaycasts = false;
         if (IsActiveAndEnabled)
-            fade = StartRoutine(Fade(appear));
+        {
+            appearing = appear;
+            fade = fadeHandle = StartRoutine(fadeBody.Restart(), fadeHandle);
+        }
         else
             SetAtOnce(appear);
     }
 
-    IEnumerator Fade(bool appear)
+    // Made with the panel, not as it wakes: a panel hidden as the level loads wakes only as it opens.
+    public CanvasGroupAppearer()
+    {
+        fadeHandle = ReserveRoutine();
+        fadeBody = new SteppedRoutine(FadeStep, WaitForEndOfFrame.Instance, BeginFade);
+    }
+
+    void BeginFade()
+    {
+        fadeFrom = canvasGroup!.Alpha;
+        fadeProgress = 0f;
+    }
+
+    /// <summary>One frame of the fade; false once the panel is fully shown or gone.</summary>
+    bool FadeStep()
     {
         var group = canvasGroup!;
-        var from = group.Alpha;
-        var to = appear ? 1f : 0f;
-        var speed = appear ? appearSpeed : disappearSpeed;
-        var progress = 0f;
-        while (progress < 1f)
+        var to = appearing ? 1f : 0f;
+        if (fadeProgress < 1f)
         {
-            progress = Math.Min(progress + (Time.UnscaledDeltaTime * speed), 1f);
-            group.Alpha = from + ((to - from) * progress);
-            yield return WaitForEndOfFrame.Instance;
+            fadeProgress = Math.Min(fadeProgress + (Time.UnscaledDeltaTime * (appearing ? appearSpeed : disappearSpeed)), 1f);
+            group.Alpha = fadeFrom + ((to - fadeFrom) * fadeProgress);
+            return true;
         }
 
         fade = null;
-        if (appear)
+        if (appearing)
             group.BlocksRaycasts = true;
         else
             group.GameObject.SetActive(false);
+        return false;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.UI;
@@ -15,32 +14,63 @@ public sealed class NumbChanger : Component
 
     RoutineHandle? change;
 
+    // A panel counts again each time it opens: one handle and one body for the widget's life,
+    // made as it starts, and a label made only when the number on it changes.
+    RoutineHandle changeHandle;
+    readonly SteppedRoutine count;
+    int from;
+    int to;
+    float progress;
+    int shown;
+    string? shownText;
+
     public void Change(int startVal, int endVal)
     {
         StopRoutine(change);
         change = null;
         if (IsActiveAndEnabled)
-            change = StartRoutine(Count(startVal, endVal));
+        {
+            from = startVal;
+            to = endVal;
+            change = changeHandle = StartRoutine(count.Restart(), changeHandle);
+        }
         else
+        {
             Show(endVal);
+        }
     }
 
-    IEnumerator Count(int startVal, int endVal)
+    // Made with the widget, not as it wakes: a panel's counter wakes only as the panel opens.
+    public NumbChanger()
     {
-        var progress = 0f;
-        while (progress < 1f)
+        changeHandle = ReserveRoutine();
+        count = new SteppedRoutine(CountStep, WaitForEndOfFrame.Instance, BeginCount);
+    }
+
+    void BeginCount() => progress = 0f;
+
+    /// <summary>One frame of counting; false once the end value is shown.</summary>
+    bool CountStep()
+    {
+        if (progress < 1f)
         {
             progress = Math.Min(1f, progress + (speedChange * Time.UnscaledDeltaTime));
-            Show((int)(startVal + ((endVal - startVal) * progress)));
-            yield return WaitForEndOfFrame.Instance;
+            Show((int)(from + ((to - from) * progress)));
+            return true;
         }
 
         change = null;
+        return false;
     }
 
     void Show(int value)
     {
-        if (quantity is not null)
-            quantity.Value = value.ToString(CultureInfo.InvariantCulture);
+        if (quantity is null)
+            return;
+        // Unless something else has written the label since.
+        if (shownText is not null && shown == value && ReferenceEquals(quantity.Value, shownText))
+            return;
+        shown = value;
+        quantity.Value = shownText = value.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -55,7 +55,12 @@ public sealed class Latch : InteractableObject, IMovable
     bool autoMove;
     bool isMoving;
     RoutineHandle? slide;
+
+    // Every press and every block starts a slide: they share one handle and two bodies, made as
+    // the level loads, so a pull makes no garbage.
     RoutineHandle? slideHandle;
+    SteppedRoutine? slideOut;
+    SteppedRoutine? slideBack;
 
     static PinEvents S => HostServices.Of<PinEvents>();
 
@@ -178,6 +183,9 @@ public sealed class Latch : InteractableObject, IMovable
 
     protected override void Start()
     {
+        slideHandle = ReserveRoutine();
+        slideOut = new SteppedRoutine(SlideOutStep, WaitForEndOfFrame.Instance, BeginSlideOut);
+        slideBack = new SteppedRoutine(SlideBackStep, WaitForEndOfFrame.Instance, BeginSlideBack);
         if (parent is null || blockObject is null || holderObject is null)
         {
             Log.Warning($"Pin '{Name}' lacks its moving part or markers and stays put.");
@@ -194,42 +202,53 @@ public sealed class Latch : InteractableObject, IMovable
         S.Introduction?.Invoke(this);
     }
 
-    IEnumerator SlideOut()
+    SteppedRoutine SlideOut() => (slideOut ??= new SteppedRoutine(SlideOutStep, WaitForEndOfFrame.Instance, BeginSlideOut)).Restart();
+
+    SteppedRoutine SlideBack() => (slideBack ??= new SteppedRoutine(SlideBackStep, WaitForEndOfFrame.Instance, BeginSlideBack)).Restart();
+
+    void BeginSlideOut()
     {
         randomPlaySound?.RandomPlay();
         publickVibration?.MediumImpact();
         isMoving = true;
-        while (true)
-        {
-            var s = Time.DeltaTime * speed;
-            if (curX - s < holderX)
-            {
-                MoveBy(holderX - curX);
-                curX = holderX;
-                HolderLeave();
-                OnUse();
-                isMoving = false;
-                slide = null;
-                yield break;
-            }
-
-            MoveBy(-s);
-            curX -= s;
-            yield return WaitForEndOfFrame.Instance;
-        }
     }
 
-    IEnumerator SlideBack()
+    /// <summary>One frame of sliding out; false once the pin has left its holder.</summary>
+    bool SlideOutStep()
+    {
+        var s = Time.DeltaTime * speed;
+        if (curX - s < holderX)
+        {
+            MoveBy(holderX - curX);
+            curX = holderX;
+            HolderLeave();
+            OnUse();
+            isMoving = false;
+            slide = null;
+            return false;
+        }
+
+        MoveBy(-s);
+        curX -= s;
+        return true;
+    }
+
+    void BeginSlideBack()
     {
         OnUseFail();
         isMoving = true;
         autoMove = true;
-        while (maxX - curX >= SnapDistance)
+    }
+
+    /// <summary>One frame of sliding back, closing the last small gap in one jump; false once home.</summary>
+    bool SlideBackStep()
+    {
+        if (maxX - curX >= SnapDistance)
         {
             var newX = curX + ((maxX - curX) * Math.Clamp(Time.DeltaTime * speed, 0f, 1f));
             MoveBy(newX - curX);
             curX = newX;
-            yield return WaitForEndOfFrame.Instance;
+            return true;
         }
 
         MoveBy(maxX - curX);
@@ -237,13 +256,13 @@ public sealed class Latch : InteractableObject, IMovable
         autoMove = false;
         isMoving = false;
         slide = null;
+        return false;
     }
 
-    void RestartSlide(IEnumerator routine)
+    void RestartSlide(SteppedRoutine routine)
     {
         StopRoutine(slide);
         slide = null;
-        // Every press and every block starts a slide: they share one handle.
         var started = slideHandle = StartRoutine(routine, slideHandle);
         if (started.IsRunning)
             slide = started;

@@ -219,6 +219,62 @@ public class RoutineTests
         Assert.Equal(0, f.Scene.Routines.Count);
     }
 
+    sealed class Slider : Component
+    {
+        public int Begun;
+        public int Steps;
+        public int StepsPerRun = 3;
+        public RoutineHandle? Handle;
+        int left;
+        SteppedRoutine? body;
+
+        public void Ready()
+        {
+            Handle = ReserveRoutine();
+            body = new SteppedRoutine(Step, WaitForEndOfFrame.Instance, () =>
+            {
+                Begun++;
+                left = StepsPerRun;
+            });
+        }
+
+        public RoutineHandle Slide() => Handle = StartRoutine(body!.Restart(), Handle);
+
+        bool Step()
+        {
+            Steps++;
+            return --left > 0;
+        }
+    }
+
+    [Fact]
+    public void A_stepped_routine_in_a_reserved_handle_runs_its_steps_again_and_makes_no_garbage_from_its_first_start()
+    {
+        using var f = new CoreFixture();
+        var s = new GameObject("pin", f.Scene).AddComponent<Slider>();
+        s.Ready();
+        var reserved = s.Handle!;
+        Assert.False(reserved.IsRunning);
+        f.Frames(3);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var first = s.Slide();
+        f.Frames(5);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(reserved, first);
+        Assert.Equal((1, 3), (s.Begun, s.Steps));
+        Assert.False(first.IsRunning);
+
+        // Started over mid-run, it begins again from its first call in the same handle.
+        s.Slide();
+        f.Frames(1);
+        s.Slide();
+        f.Frames(5);
+        Assert.Equal((3, 3 + 2 + 3), (s.Begun, s.Steps));
+        Assert.Same(reserved, s.Handle);
+        Assert.Equal(0, f.Scene.Routines.Count);
+    }
+
     [Fact]
     public void A_routine_that_starts_another_in_its_own_handle_stops_where_it_is()
     {

@@ -87,11 +87,46 @@ public class SteadyFrameAllocationTests
         }
 
         // Still left: a cloud's surface mesh grows when a cloud larger than any its slot held
-        // lands there, and an effect's particles grow to the most it has had.
-        var allowed = replaying ? MeasuredFrames / 6 : MeasuredFrames / 50;
+        // lands there, an effect's particles grow to the most it has had, lava's reactions, the
+        // win (the save record written, the analytics event) and the panel's IQ count.
+        var allowed = replaying ? MeasuredFrames / 8 : MeasuredFrames / 60;
         Assert.True(
             garbage.Count <= allowed,
             $"{scene} ({(replaying ? "replaying" : "idle")}): {garbage.Count} of {MeasuredFrames} frames that made nothing new allocate: {string.Join(", ", garbage)}");
+    }
+
+    /// <summary>
+    /// The first level replayed from its first second until its first pin has dropped out: the
+    /// press that takes the grip (the frame the slide begins, with its sound and buzz) and every
+    /// frame of the slide make no garbage. Only the frame the pin becomes a free body (and the
+    /// next) may allocate.
+    /// </summary>
+    [Fact]
+    public void A_pin_pressed_and_pulled_out_allocates_nothing()
+    {
+        var first = BuildList.Load(ContentPaths.Combine("build.json")).Entries.First(e => e.File is not null);
+        using var host = StartLevel(first.Name, replaying: true);
+        var pins = host.Scene.FindObjectsOfType<Latch>();
+        Assert.NotEmpty(pins);
+        host.StepFrames(WarmFrames);
+
+        var garbage = new List<string>();
+        var moving = 0;
+        var madeBefore = false;
+        for (var frame = WarmFrames; pins.TrueForAll(p => p.Works) && frame < WarmFrames + MeasuredFrames; frame++)
+        {
+            var (bytes, made) = MeasureOwnFrame(host);
+            var sliding = pins.Exists(p => p.IsMoving);
+            if (sliding)
+                moving++;
+            if (bytes > 0 && sliding && !made && !madeBefore)
+                garbage.Add($"frame {frame}: {bytes} B");
+            madeBefore = made;
+        }
+
+        Assert.False(pins.TrueForAll(p => p.Works), "the replay never pulled a pin out: the check saw nothing happen");
+        Assert.True(moving > 5, $"the pin slid in only {moving} frames");
+        Assert.True(garbage.Count == 0, $"the press and the slide allocate: {string.Join(", ", garbage)}");
     }
 
     /// <summary>
