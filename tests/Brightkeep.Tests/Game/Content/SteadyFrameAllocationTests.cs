@@ -212,6 +212,12 @@ public class SteadyFrameAllocationTests
     }
 
     /// <summary>
+    /// Frames until the body has landed on the wedge: the physics world's first touch of two
+    /// hundred drops on it (its pool of contacts growing to what they need) is the world's own.
+    /// </summary>
+    const int FallFrames = 80;
+
+    /// <summary>
     /// A body falling onto a wedge parts round it into streams and spray, and the streams join
     /// again in the basin below. From the landing on, the clouds part, join and swap indices from frame to frame (the largest
     /// moves to another index whenever a drop of a lower index leaves it), the lava's sparks and
@@ -219,12 +225,6 @@ public class SteadyFrameAllocationTests
     /// they were made for comes to it): none of it makes garbage. Only a frame that adds components (a new
     /// cloud's mesh object with its sparks) and the one after may.
     /// </summary>
-    /// <summary>
-    /// Frames until the body has landed on the wedge: the physics world's first touch of two
-    /// hundred drops on it (its pool of contacts growing to what they need) is the world's own.
-    /// </summary>
-    const int FallFrames = 80;
-
     [Theory]
     [InlineData("Water")]
     public void A_body_parting_and_joining_as_it_falls_allocates_nothing(string body)
