@@ -64,6 +64,11 @@ public sealed partial class PhysicsWorld : IDisposable
         triggerPairFound = Triggers.OnNewPair;
         Tracker = new ContactTracker(this);
         sweptImpulses = Tracker.OnPostSolve;
+
+        // The touching solid contacts are kept as the library starts and ends them; neither
+        // handler turns a contact off, so the step is the same as without them.
+        world.ContactManager.BeginContact = Tracker.Touching.OnBegin;
+        world.ContactManager.EndContact = Tracker.Touching.OnEnd;
     }
 
     public Scene Scene { get; }
