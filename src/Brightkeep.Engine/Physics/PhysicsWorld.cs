@@ -372,14 +372,14 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         DropUnneededFilter(anyIgnored);
-        foreach (var rb in bodies)
-            rb.FrameDirty = false;
         ConnectJoints();
 
         var gravity = Physics2D.Gravity;
         var swept = ContinuousByDefault;
         foreach (var rb in bodies)
         {
+            // The colliders have been checked against it: the body's frame is settled.
+            rb.FrameDirty = false;
             var body = rb.Body!;
             if (!body.Enabled)
                 continue;
