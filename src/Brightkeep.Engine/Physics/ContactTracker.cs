@@ -92,6 +92,8 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         touch.Trigger = true;
         touch.Contact = null;
         touch.Swap = swap;
+        touch.PointStart = 0;
+        touch.PointCount = 0;
 
         // Asked here, while both colliders are at hand.
         touch.Heard = ca.ReceiversWhileGathering(gathering) | cb.ReceiversWhileGathering(gathering);
@@ -210,10 +212,15 @@ internal sealed class ContactTracker(PhysicsWorld owner)
             foundOrder = new int[foundKeys.Length];
         }
 
+        // A basin's thousands of pairs have nobody listening for collisions: then their entries
+        // are only listed, never read or written again, and their points stay none.
+        var anyListening = false;
         for (var k = 0; k < count; k++)
         {
-            foundKeys[k] = sorted.Found(k).Key;
+            ref readonly var found = ref sorted.Found(k);
+            foundKeys[k] = found.Key;
             foundOrder[k] = k;
+            anyListening |= (found.Heard & ContactMessages.Collisions) != 0;
         }
 
         SortKeys(count);
@@ -228,6 +235,12 @@ internal sealed class ContactTracker(PhysicsWorld owner)
             if (end - k > 1)
                 Array.Sort(foundOrder, k, end - k);
             ref var touch = ref sorted.AddPair(foundOrder[k]);
+            if (!anyListening)
+            {
+                k = end;
+                continue;
+            }
+
             touch.PointStart = sorted.Points.Count;
             touch.PointCount = 0;
             if (WantsPoints(touch, ref cursor))
