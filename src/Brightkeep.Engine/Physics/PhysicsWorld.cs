@@ -49,6 +49,7 @@ public sealed partial class PhysicsWorld : IDisposable
     float unitsPerMetre = DefaultUnitsPerMetre;
     int nextColliderId;
     int appliedMatrixVersion = -1;
+    int checkedLayersVersion = -1;
     Vector2 appliedGravity = new(float.NaN);
     bool disposed;
 
@@ -365,9 +366,11 @@ public sealed partial class PhysicsWorld : IDisposable
         foreach (var rb in bodies)
             SyncFromTransform(rb, ref parents);
         var anyIgnored = false;
+        var layers = Scene.LayersVersion != checkedLayersVersion;
+        checkedLayersVersion = Scene.LayersVersion;
         foreach (var col in colliders)
         {
-            CheckCollider(col);
+            CheckCollider(col, layers);
             anyIgnored |= col.IgnoresAny;
         }
 
