@@ -29,7 +29,12 @@ public sealed class GameObject
         set
         {
             Layers.Check(value);
+            if (layer == value)
+                return;
             layer = value;
+
+            // The physics world looks at its colliders' layers only in steps after one changed.
+            Scene.NoteLayerChanged();
         }
     }
 

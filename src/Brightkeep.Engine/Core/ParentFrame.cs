@@ -67,9 +67,14 @@ internal struct ParentFrame
     }
 
     /// <summary>The transform was just moved: if it is the parent or above it, the pose kept is stale.</summary>
+    /// <remarks>
+    /// Asked by walking up from the parent kept, which is at hand, never by looking at the moved
+    /// transform's children: for each of a thousand drops written back that was one more object
+    /// read from memory, and only a transform with children can be the parent or above it anyway.
+    /// </remarks>
     public void Moved(Transform t)
     {
-        if (parent is not null && t.ChildCount > 0 && parent.IsChildOf(t))
+        if (parent is not null && parent.IsChildOf(t))
             Forget();
     }
 

@@ -145,6 +145,11 @@ public sealed class Scene
 
     internal void NoteListenersChanged() => ListenersVersion++;
 
+    /// <summary>Changes whenever an object of the scene changes layer.</summary>
+    internal int LayersVersion { get; private set; }
+
+    internal void NoteLayerChanged() => LayersVersion++;
+
     internal void OnComponentAdded(Component component)
     {
         ListenersVersion++;

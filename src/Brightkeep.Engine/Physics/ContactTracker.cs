@@ -48,28 +48,26 @@ internal sealed class ContactTracker(PhysicsWorld owner)
     TouchList earlier = new();
     int gathering;
 
+    /// <summary>The solid contacts touching, as the library starts and ends them.</summary>
+    public TouchingContacts Touching { get; } = new();
+
     /// <summary>Gathers the pairs touching after the step.</summary>
     public void Collect()
     {
         (earlier, latest) = (latest, earlier);
         var stale = latest.FoundCount;
         latest.Restart();
-        latest.ListenersVersion = owner.Scene.ListenersVersion;
+        var listenersVersion = owner.Scene.ListenersVersion;
+        latest.ListenersVersion = listenersVersion;
         gathering++;
-        var head = owner.Native.ContactList;
-        for (Contact c = head.Next; c != head; c = c.Next)
-        {
-            if (!c.IsTouching || !c.Enabled)
-                continue;
-            Found(c.FixtureA, c.FixtureB, c);
-        }
+        latest.AddRange(Touching.Read(listenersVersion, gathering));
 
         var triggers = owner.Triggers;
         for (var i = 0; i < triggers.Count; i++)
         {
             ref readonly var pair = ref triggers[i];
             if (pair.Touching && pair.A.Body.Enabled && pair.B.Body.Enabled)
-                Found(pair.A, pair.B, null);
+                Found(pair.A, pair.B);
         }
 
         latest.ForgetFrom(stale);
@@ -77,12 +75,8 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         sweptImpulses.Clear();
     }
 
-    /// <summary>
-    /// Notes a touching pair of shapes as the pair of their colliders; a trigger pair has no
-    /// contact. (The library ends a body's contacts when it is switched off, so a contact's bodies
-    /// are both on.)
-    /// </summary>
-    void Found(Fixture fa, Fixture fb, Contact? c)
+    /// <summary>Notes a touching pair of trigger shapes as the pair of their colliders.</summary>
+    void Found(Fixture fa, Fixture fb)
     {
         if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb)
             return;
@@ -95,9 +89,11 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         touch.Hi = hi;
         touch.LoBody = lo.Owner;
         touch.HiBody = hi.Owner;
-        touch.Trigger = c is null;
-        touch.Contact = c;
+        touch.Trigger = true;
+        touch.Contact = null;
         touch.Swap = swap;
+        touch.PointStart = 0;
+        touch.PointCount = 0;
 
         // Asked here, while both colliders are at hand.
         touch.Heard = ca.ReceiversWhileGathering(gathering) | cb.ReceiversWhileGathering(gathering);
@@ -177,6 +173,7 @@ internal sealed class ContactTracker(PhysicsWorld owner)
 
     public void Clear()
     {
+        Touching.Clear();
         sweptImpulses.Clear();
         latest.Clear();
         earlier.Clear();
@@ -215,10 +212,15 @@ internal sealed class ContactTracker(PhysicsWorld owner)
             foundOrder = new int[foundKeys.Length];
         }
 
+        // A basin's thousands of pairs have nobody listening for collisions: then their entries
+        // are only listed, never read or written again, and their points stay none.
+        var anyListening = false;
         for (var k = 0; k < count; k++)
         {
-            foundKeys[k] = sorted.Found(k).Key;
+            ref readonly var found = ref sorted.Found(k);
+            foundKeys[k] = found.Key;
             foundOrder[k] = k;
+            anyListening |= (found.Heard & ContactMessages.Collisions) != 0;
         }
 
         SortKeys(count);
@@ -233,10 +235,18 @@ internal sealed class ContactTracker(PhysicsWorld owner)
             if (end - k > 1)
                 Array.Sort(foundOrder, k, end - k);
             ref var touch = ref sorted.AddPair(foundOrder[k]);
+            if (!anyListening)
+            {
+                k = end;
+                continue;
+            }
+
             touch.PointStart = sorted.Points.Count;
             touch.PointCount = 0;
             if (WantsPoints(touch, ref cursor))
             {
+                if (end - k > 1)
+                    PutInListOrder(sorted, k, end);
                 // No game code has run since the step, so the engine's contacts still stand.
                 for (var m = k; m < end; m++)
                 {
@@ -246,6 +256,29 @@ internal sealed class ContactTracker(PhysicsWorld owner)
             }
 
             k = end;
+        }
+    }
+
+    /// <summary>
+    /// Puts the pieces of one pair in the order the library lists their contacts, which is the
+    /// order their points are reported in. Only a concave outline touches through several pieces,
+    /// and its points are read only when someone listens, so the list is walked only then.
+    /// </summary>
+    void PutInListOrder(TouchList sorted, int from, int end)
+    {
+        var head = owner.Native.ContactList;
+        var placed = from;
+        for (var c = head.Next; c != head && placed < end; c = c.Next)
+        {
+            for (var m = placed; m < end; m++)
+            {
+                if (sorted.Found(foundOrder[m]).Contact == c)
+                {
+                    (foundOrder[placed], foundOrder[m]) = (foundOrder[m], foundOrder[placed]);
+                    placed++;
+                    break;
+                }
+            }
         }
     }
 
@@ -453,7 +486,7 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         Exit,
     }
 
-    struct Touch
+    internal struct Touch
     {
         public long Key;
         public Collider2D Lo;
@@ -472,6 +505,9 @@ internal sealed class ContactTracker(PhysicsWorld owner)
 
         /// <summary>The messages either side's objects listened to when the pair was gathered.</summary>
         public ContactMessages Heard;
+
+        /// <summary>A solid piece that started touching since its sides' listeners were last read.</summary>
+        public bool Unheard;
     }
 
     /// <summary>
@@ -508,6 +544,20 @@ internal sealed class ContactTracker(PhysicsWorld owner)
             }
 
             return ref items[FoundCount++];
+        }
+
+        /// <summary>Adds pieces found together, in their order.</summary>
+        public void AddRange(ReadOnlySpan<Touch> found)
+        {
+            if (FoundCount + found.Length > items.Length)
+            {
+                var size = Math.Max(FoundCount + found.Length, items.Length * 2);
+                Array.Resize(ref items, size);
+                Array.Resize(ref order, size);
+            }
+
+            found.CopyTo(items.AsSpan(FoundCount));
+            FoundCount += found.Length;
         }
 
         /// <summary>Lists the found piece as its pair's entry, after the pairs of lower keys.</summary>

@@ -105,9 +105,14 @@ public sealed partial class PhysicsWorld
         rb.FrameDirty = true;
     }
 
-    void CheckCollider(Collider2D col)
+    /// <summary>
+    /// Rebuilds or moves the collider's shapes if its pose or frame changed; refilters it if its
+    /// layer did, which is asked only when some object's layer changed (<paramref name="layers"/>):
+    /// otherwise a step would read every drop's object for nothing.
+    /// </summary>
+    void CheckCollider(Collider2D col, bool layers = true)
     {
-        if (col.GameObject.Layer != col.AppliedLayer)
+        if (layers && col.GameObject.Layer != col.AppliedLayer)
             ApplyFilter(col);
         if (col.OwnBody is { } own)
         {
@@ -126,7 +131,7 @@ public sealed partial class PhysicsWorld
             if (!FrameOf(col).Near(col.Frame, FrameTolerance))
                 Rebuild(col);
         }
-        else if (col.Owner is { } owner && (owner.FrameDirty || col.Transform != owner.Transform))
+        else if (col.Owner is { } owner && (owner.FrameDirty || col.GameObject != owner.GameObject))
         {
             // A thousand lava drops each carry their kill trigger on a child: working out the
             // child's frame every step would cost more than the rest of readying the bodies.

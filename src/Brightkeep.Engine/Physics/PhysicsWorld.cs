@@ -49,6 +49,7 @@ public sealed partial class PhysicsWorld : IDisposable
     float unitsPerMetre = DefaultUnitsPerMetre;
     int nextColliderId;
     int appliedMatrixVersion = -1;
+    int checkedLayersVersion = -1;
     Vector2 appliedGravity = new(float.NaN);
     bool disposed;
 
@@ -64,6 +65,11 @@ public sealed partial class PhysicsWorld : IDisposable
         triggerPairFound = Triggers.OnNewPair;
         Tracker = new ContactTracker(this);
         sweptImpulses = Tracker.OnPostSolve;
+
+        // The touching solid contacts are kept as the library starts and ends them; neither
+        // handler turns a contact off, so the step is the same as without them.
+        world.ContactManager.BeginContact = Tracker.Touching.OnBegin;
+        world.ContactManager.EndContact = Tracker.Touching.OnEnd;
     }
 
     public Scene Scene { get; }
@@ -360,21 +366,23 @@ public sealed partial class PhysicsWorld : IDisposable
         foreach (var rb in bodies)
             SyncFromTransform(rb, ref parents);
         var anyIgnored = false;
+        var layers = Scene.LayersVersion != checkedLayersVersion;
+        checkedLayersVersion = Scene.LayersVersion;
         foreach (var col in colliders)
         {
-            CheckCollider(col);
+            CheckCollider(col, layers);
             anyIgnored |= col.IgnoresAny;
         }
 
         DropUnneededFilter(anyIgnored);
-        foreach (var rb in bodies)
-            rb.FrameDirty = false;
         ConnectJoints();
 
         var gravity = Physics2D.Gravity;
         var swept = ContinuousByDefault;
         foreach (var rb in bodies)
         {
+            // The colliders have been checked against it: the body's frame is settled.
+            rb.FrameDirty = false;
             var body = rb.Body!;
             if (!body.Enabled)
                 continue;

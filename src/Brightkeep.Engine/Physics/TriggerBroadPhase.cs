@@ -45,8 +45,11 @@ internal sealed class TriggerBroadPhase : IBroadPhase
     Category solidLayers;
     int[] moved = new int[64];
     int movedCount;
-    PairOfIds[] pairs = new PairOfIds[64];
+    /// <summary>New pairs found this update, each its two proxy ids packed into one number (see <see cref="AddPair"/>).</summary>
+    long[] pairs = new long[64];
+    long[] sparePairs = [];
     int pairCount;
+    int pairBits;
     int triggerCount;
 
     /// <summary>The layers the triggers are on and the layers they meet, remade when a trigger joins, leaves or is refiltered.</summary>
@@ -170,6 +173,9 @@ internal sealed class TriggerBroadPhase : IBroadPhase
     public void UpdatePairs(BroadphaseDelegate callback)
     {
         pairCount = 0;
+
+        // Every proxy id is below the id table's length, which no query changes.
+        pairBits = 32 - int.LeadingZeroCount(Math.Max(1, triggerNode.Length - 1));
         if (triggerLayersStale)
             GatherTriggerLayers();
         for (var j = 0; j < movedCount; j++)
@@ -192,16 +198,55 @@ internal sealed class TriggerBroadPhase : IBroadPhase
 
         movedCount = 0;
         queryFixture = null;
-        Array.Sort(pairs, 0, pairCount);
+        SortPairs();
+        var lowMask = (1L << pairBits) - 1;
         var i = 0;
         while (i < pairCount)
         {
             var first = pairs[i];
-            callback(first.A, first.B);
+            callback((int)(first & lowMask), (int)(first >> pairBits));
             i++;
-            while (i < pairCount && pairs[i].A == first.A && pairs[i].B == first.B)
+            while (i < pairCount && pairs[i] == first)
                 i++;
         }
+    }
+
+    /// <summary>Below this many pairs a comparison sort is as quick.</summary>
+    const int RadixFrom = 128;
+
+    /// <summary>
+    /// Sorts the new pairs by their larger id, then their smaller, as the library sorts them. A
+    /// basin of drops that jostle finds thousands of pairs every step; their numbers are two small
+    /// ids side by side, so sorting them byte by byte takes a few passes where a comparison sort
+    /// takes a dozen, and as equal pairs are the same number either way leaves the same order.
+    /// </summary>
+    void SortPairs()
+    {
+        if (pairCount < RadixFrom)
+        {
+            Array.Sort(pairs, 0, pairCount);
+            return;
+        }
+
+        if (sparePairs.Length < pairs.Length)
+            sparePairs = new long[pairs.Length];
+        var from = pairs;
+        var to = sparePairs;
+        Span<int> starts = stackalloc int[256];
+        for (var shift = 0; shift < 2 * pairBits; shift += 8)
+        {
+            starts.Clear();
+            for (var k = 0; k < pairCount; k++)
+                starts[(int)((from[k] >> shift) & 0xFF)]++;
+            var sum = 0;
+            for (var d = 0; d < 256; d++)
+                (starts[d], sum) = (sum, sum + starts[d]);
+            for (var k = 0; k < pairCount; k++)
+                to[starts[(int)((from[k] >> shift) & 0xFF)]++] = from[k];
+            (from, to) = (to, from);
+        }
+
+        (pairs, sparePairs) = (from, to);
     }
 
     public void Query(BroadPhaseQueryCallback callback, ref AABB aabb)
@@ -325,7 +370,7 @@ internal sealed class TriggerBroadPhase : IBroadPhase
     {
         if (pairCount == pairs.Length)
             Array.Resize(ref pairs, pairs.Length * 2);
-        pairs[pairCount++] = new PairOfIds(Math.Min(proxyId, queryId), Math.Max(proxyId, queryId));
+        pairs[pairCount++] = ((long)Math.Max(proxyId, queryId) << pairBits) | (uint)Math.Min(proxyId, queryId);
     }
 
     /// <remarks>Stand-ins are parked out of reach, so whatever the solid tree finds is a solid shape.</remarks>
@@ -362,14 +407,5 @@ internal sealed class TriggerBroadPhase : IBroadPhase
             size *= 2;
         Array.Resize(ref triggerNode, size);
         Array.Resize(ref countedAs, size);
-    }
-
-    /// <summary>A new pair by its two proxy ids, the smaller first, ordered as the library orders them.</summary>
-    readonly struct PairOfIds(int a, int b) : IComparable<PairOfIds>
-    {
-        public readonly int A = a;
-        public readonly int B = b;
-
-        public int CompareTo(PairOfIds other) => B != other.B ? B.CompareTo(other.B) : A.CompareTo(other.A);
     }
 }

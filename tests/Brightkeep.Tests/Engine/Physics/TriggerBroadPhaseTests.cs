@@ -118,4 +118,41 @@ public class TriggerBroadPhaseTests
         Assert.Equal(1, log.Count("TriggerEnter Drop.kill"));
         Assert.Equal(1, log.Count("TriggerEnter Drop"));
     }
+
+    /// <summary>
+    /// With no trigger at all the broad phase must hand the library the same new pairs, in the
+    /// same order, as the library's own: a heap of hundreds of drops falling through each other
+    /// finds thousands a step, enough for the pairs to be sorted by their digits.
+    /// </summary>
+    [Fact]
+    public void Without_triggers_new_pairs_come_as_the_library_sends_them()
+    {
+        var ours = new nkast.Aether.Physics2D.Dynamics.World(new TriggerBroadPhase()) { Gravity = new(0f, -10f) };
+        var theirs = new nkast.Aether.Physics2D.Dynamics.World(new nkast.Aether.Physics2D.Common.Vector2(0f, -10f));
+        var oursPairs = Heard(ours);
+        var theirPairs = Heard(theirs);
+        var random = new Random(7);
+        for (var i = 0; i < 600; i++)
+        {
+            var at = new nkast.Aether.Physics2D.Common.Vector2(random.NextSingle() * 12f, random.NextSingle() * 12f);
+            foreach (var world in new[] { ours, theirs })
+                world.CreateCircle(0.35f, 1f, at, nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic);
+        }
+
+        for (var step = 0; step < 20; step++)
+        {
+            ours.Step(1f / 60f);
+            theirs.Step(1f / 60f);
+        }
+
+        Assert.True(theirPairs.Count > 2000, $"only {theirPairs.Count} pairs were found");
+        Assert.Equal(theirPairs, oursPairs);
+    }
+
+    static List<(int, int)> Heard(nkast.Aether.Physics2D.Dynamics.World world)
+    {
+        var pairs = new List<(int, int)>();
+        world.ContactManager.OnBroadphaseCollision += (a, b) => pairs.Add((a, b));
+        return pairs;
+    }
 }
