@@ -58,8 +58,18 @@ public sealed class Fan : InteractableObject
     /// <summary>A fan was switched (the fan, its new state): gas drops steer by it.</summary>
     public static event Action<Fan, bool>? FanSwitchState
     {
-        add => S.FanSwitchState += value;
-        remove => S.FanSwitchState -= value;
+        add
+        {
+            if (value is not null)
+                S.Listeners.Add(value);
+        }
+
+        remove
+        {
+            // As a delegate's removal does: the last subscription of that handler goes.
+            if (value is not null && S.Listeners.LastIndexOf(value) is var at and >= 0)
+                S.Listeners.RemoveAt(at);
+        }
     }
 
     /// <summary>How fast the blades turn now, from 0 (still) to 1 (full run).</summary>
@@ -77,7 +87,7 @@ public sealed class Fan : InteractableObject
         ShowLamp();
         switchSound?.PlaySoundNimber(0);
         highlighter?.StopHighlight();
-        S.FanSwitchState?.Invoke(this, state);
+        S.Tell(this, state);
         OnUse();
     }
 
@@ -136,8 +146,35 @@ public sealed class Fan : InteractableObject
     }
 
     /// <summary>One host's listeners to its fans; a fresh host has none.</summary>
+    /// <remarks>
+    /// A list rather than a delegate: every drop of a gas cloud listens and stops listening as it
+    /// leaves, and taking one out of a combined delegate builds the rest anew.
+    /// </remarks>
     sealed class FanEvents
     {
-        public Action<Fan, bool>? FanSwitchState;
+        public readonly List<Action<Fan, bool>> Listeners = [];
+        readonly List<Action<Fan, bool>> telling = [];
+        int depth;
+
+        /// <summary>Tells those listening as the switch is made, in the order they began to listen.</summary>
+        public void Tell(Fan fan, bool state)
+        {
+            // A switch heard while telling of another gets a list of its own.
+            var listeners = depth == 0 ? telling : new List<Action<Fan, bool>>(Listeners.Count);
+            listeners.Clear();
+            listeners.AddRange(Listeners);
+            depth++;
+            try
+            {
+                foreach (var listener in listeners)
+                    listener(fan, state);
+            }
+            finally
+            {
+                depth--;
+                if (depth == 0)
+                    telling.Clear();
+            }
+        }
     }
 }

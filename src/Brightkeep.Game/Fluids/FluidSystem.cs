@@ -25,6 +25,11 @@ public partial class FluidSystem : Component
     public List<FluidElem> objectsList = [];
     RoutineHandle? disappearRoutine;
 
+    // A body vanishes once, when a reaction it took part in has quietened: its routine is made
+    // with it (the body runs nothing until started), not mid-pour.
+    RoutineHandle? disappearHandle;
+    IEnumerator? disappearing;
+
     public List<FluidElem> ObjectsList => objectsList;
 
     public Type GetFluidType() => type;
@@ -61,7 +66,7 @@ public partial class FluidSystem : Component
     {
         if (!needToDisappear || disappearRoutine is not null)
             return;
-        disappearRoutine = StartRoutine(Disappear());
+        disappearRoutine = StartRoutine(disappearing ?? Disappear(), disappearHandle);
     }
 
     /// <summary>A particle hit something this hard: the splash grows, shared out over the whole body.</summary>
@@ -80,6 +85,12 @@ public partial class FluidSystem : Component
 
     protected override void Start()
     {
+        if (needToDisappear)
+        {
+            disappearHandle = ReserveRoutine();
+            disappearing = Disappear();
+        }
+
         foreach (var elem in GetComponentsInChildren<FluidElem>())
         {
             objectsList.Add(elem);

@@ -29,6 +29,9 @@ public sealed class GasDrop : Component
     RoutineHandle? dispersal;
     bool alreadyDisabled;
 
+    /// <summary>The drop's one handler for fans, made as it first listens, so leaving makes none.</summary>
+    Action<Fan, bool>? fanSwitched;
+
     /// <summary>The drift's pause between steerings: one wait, kept, that ends at <see cref="steerAt"/>.</summary>
     WaitUntil? steerWait;
     double steerAt;
@@ -72,11 +75,11 @@ public sealed class GasDrop : Component
         StartRoutine(Drift());
     }
 
-    protected override void OnEnable() => Fan.FanSwitchState += FanSwitched;
+    protected override void OnEnable() => Fan.FanSwitchState += fanSwitched ??= FanSwitched;
 
     protected override void OnDisable()
     {
-        Fan.FanSwitchState -= FanSwitched;
+        Fan.FanSwitchState -= fanSwitched;
         alreadyDisabled = true;
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Physics;
 using Brightkeep.Game.Fluids.Renderers;
@@ -44,6 +45,18 @@ public sealed class LavaFS : FluidSystem
     public double timeToStopMerging;
     public List<FluidSystem> connectedSystems = [];
     RoutineHandle? mergeRoutine;
+    RoutineHandle? mergeHandle;
+    SteppedRoutine? merge;
+
+    // The growing rock's outlines, kept from point to point.
+    readonly List<Vector3> hull = [];
+    readonly List<Vector3> hullWork = [];
+    readonly List<Vector3> lastHull = [];
+    readonly List<Vector3> rockOutline = [];
+    readonly List<Vector3> rockEdge = [];
+    readonly List<Vector2> colliderKept = [];
+    Vector2[] colliderPoints = [];
+    Vector2[]?[] pointsByLength = [];
 
     /// <summary>Stones made so far (loose stones, or points of the growing rock).</summary>
     public int StonesMade { get; private set; }
@@ -71,6 +84,11 @@ public sealed class LavaFS : FluidSystem
     protected override void Start()
     {
         base.Start();
+        mergeHandle = ReserveRoutine();
+        merge = new SteppedRoutine(MergeStep, WaitForEndOfFrame.Instance, BeginMerge);
+
+        // The bodies a reaction joins are few: this one, the water, now and then gold.
+        connectedSystems.Capacity = Math.Max(connectedSystems.Capacity, 4);
         pieceOfRockCoef *= 1f / androidLiquidCoef;
         if (parent is null)
         {
@@ -121,12 +139,41 @@ public sealed class LavaFS : FluidSystem
         rockLocalPoints.Add(new Vector3(local.X, local.Y, parent.Position.Z));
         StonesMade++;
 
-        var outline = Envelope.SmoothPath(Envelope.NoSmoothingPath(rockLocalPoints), RockPointRadius, 0f);
-        meshGenerator.UpdateMesh(outline);
-        edgeGenerator?.UpdateMesh(Envelope.SmoothPath(Envelope.NoSmoothingPath(rockLocalPoints), RockPointRadius + RockEdgeWidth, 0f));
-        var points = ColliderPoints(outline);
-        if (points.Length >= 3)
-            rockCollider.Points = points;
+
+        // Most points land inside the rock (a particle and its kill mark harden at one spot):
+        // the hull is as it was, and so are the fill, the edge and the collider's outline.
+        Envelope.NoSmoothingPath(rockLocalPoints, hullWork, hull);
+        if (!CollectionsMarshal.AsSpan(hull).SequenceEqual(CollectionsMarshal.AsSpan(lastHull)))
+        {
+            lastHull.Clear();
+            lastHull.AddRange(hull);
+            rockOutline.Clear();
+            Envelope.SmoothPath(hull, RockPointRadius, 0f, rockOutline);
+            meshGenerator.UpdateMesh(rockOutline);
+            if (edgeGenerator is not null)
+            {
+                rockEdge.Clear();
+                Envelope.SmoothPath(hull, RockPointRadius + RockEdgeWidth, 0f, rockEdge);
+                edgeGenerator.UpdateMesh(rockEdge);
+            }
+
+            ColliderPoints(rockOutline, colliderKept);
+            colliderPoints = colliderKept.Count >= 3 ? PointsOfLength(colliderKept.Count) : [];
+            colliderKept.CopyTo(colliderPoints);
+        }
+
+        // Set again even when unchanged: the rock's shape is made afresh with every point, and
+        // what touches it then plays as it always has.
+        if (colliderPoints.Length >= 3)
+            rockCollider.Points = colliderPoints;
+    }
+
+    /// <summary>The rock's array of that many collider points; the collider keeps a copy of what it is given.</summary>
+    Vector2[] PointsOfLength(int length)
+    {
+        if (pointsByLength.Length < length)
+            Array.Resize(ref pointsByLength, Math.Max(length, 2 * pointsByLength.Length));
+        return pointsByLength[length - 1] ??= new Vector2[length];
     }
 
     /// <summary>
@@ -137,6 +184,14 @@ public sealed class LavaFS : FluidSystem
     internal static Vector2[] ColliderPoints(List<Vector3> outline)
     {
         var kept = new List<Vector2>(outline.Count);
+        ColliderPoints(outline, kept);
+        return kept.Count >= 3 ? [.. kept] : [];
+    }
+
+    /// <summary>Like <see cref="ColliderPoints(List{Vector3})"/>, into <paramref name="kept"/> (cleared first).</summary>
+    internal static void ColliderPoints(List<Vector3> outline, List<Vector2> kept)
+    {
+        kept.Clear();
         foreach (var p in outline)
         {
             var v = new Vector2(p.X, p.Y);
@@ -158,8 +213,6 @@ public sealed class LavaFS : FluidSystem
             else
                 i++;
         }
-
-        return kept.Count >= 3 ? [.. kept] : [];
     }
 
     void DropStone(Vector3 worldPosition)
@@ -181,20 +234,28 @@ public sealed class LavaFS : FluidSystem
             return;
         }
 
-        mergeRoutine = StartRoutine(Merge());
+        // A reaction may open and close again and again: one handle and one body serve them all.
+        merge ??= new SteppedRoutine(MergeStep, WaitForEndOfFrame.Instance, BeginMerge);
+        mergeRoutine = mergeHandle = StartRoutine(merge.Restart(), mergeHandle);
     }
 
-    IEnumerator Merge()
+    void BeginMerge() => timeToStopMerging = Time.TimeSinceStart + timeToMerge;
+
+    bool MergeStep()
     {
-        timeToStopMerging = Time.TimeSinceStart + timeToMerge;
-        while (timeToStopMerging > Time.TimeSinceStart)
-            yield return WaitForEndOfFrame.Instance;
+        if (timeToStopMerging > Time.TimeSinceStart)
+            return true;
         mergeRoutine = null;
-        foreach (var system in connectedSystems.ToArray())
+
+        // A body starting to vanish adds nothing to the list, so it is walked in place.
+        for (var i = 0; i < connectedSystems.Count; i++)
         {
+            var system = connectedSystems[i];
             if (!system.IsDestroyed)
                 system.RemoveSystem();
         }
+
+        return false;
     }
 
     /// <summary>The growing rock: its fill, its dark edge, its outline collider and a still body.</summary>

@@ -74,9 +74,9 @@ public sealed class Renderer2D_v3 : FluidSurfaceRenderer
             entry.sparks = sparks.GetComponent<ParticleEffect>();
             entry.sparks?.Stop();
 
-            // Whichever cloud comes to this object later, the widest rim of the body now is
-            // what its sparks are made ready for.
-            entry.sparks?.Reserve(entry.sparks.MostAliveAt(WidestSparkRate()));
+            // Whichever cloud comes to this object later, the widest rim of the body now, or
+            // the widest its drops can make, is what its sparks are made ready for.
+            entry.sparks?.Reserve(entry.sparks.MostAliveAt(Math.Max(WidestSparkRate(), SparkRateFor(sparksRoom))));
         }
 
         if (glowObject is not null)
@@ -94,6 +94,8 @@ public sealed class Renderer2D_v3 : FluidSurfaceRenderer
 
     protected override void DriveEffects(MeshObjectStruct entry, CloudMesh cloud)
     {
+        if (DistancesDerived && Frame.pointsCount > sparksRoom)
+            ReserveSparks(Frame.pointsCount);
         var rim = CloudRim.Of(cloud.LeftSparkPoint, cloud.RightSparkPoint);
         var rotation = Quaternion.CreateFromAxisAngle(ViewAxis, rim.RotationDegrees * EulerMath.Deg2Rad);
         var mid = new Vector3(rim.Mid, 0);
@@ -130,6 +132,26 @@ public sealed class Renderer2D_v3 : FluidSurfaceRenderer
                 glowObject.SetActive(true);
             }
         }
+    }
+
+    /// <summary>
+    /// The drops every object's sparks are made ready for: the body's most so far. A cloud's
+    /// drops link at most <see cref="FluidSurfaceFrame.farDist"/> apart, so no cloud of them has
+    /// a rim wider than that many links, wherever its drops run.
+    /// </summary>
+    int sparksRoom;
+
+    float SparkRateFor(int drops) => DistancesDerived
+        ? new CloudRim(0f, Vector2.Zero, Math.Max(0, drops - 1) * Frame.farDist).SparkRate
+        : 0f;
+
+    // A body grows by the drops poured into it, in the frames they are made.
+    void ReserveSparks(int drops)
+    {
+        sparksRoom = drops;
+        var rate = SparkRateFor(drops);
+        foreach (var entry in MeshObjects)
+            entry.sparks?.Reserve(entry.sparks.MostAliveAt(rate));
     }
 
     float WidestSparkRate()

@@ -94,9 +94,22 @@ public static class Envelope
     public static List<Vector3> NoSmoothingPath(List<Vector3> points)
     {
         var result = new List<Vector3>();
+        NoSmoothingPath(points, [], result);
+        return result;
+    }
+
+    /// <summary>
+    /// Like <see cref="NoSmoothingPath(List{Vector3})"/>, into <paramref name="result"/> (cleared
+    /// first) with <paramref name="work"/> as scratch, so a rock that grows a point at a time
+    /// finds its hull again without garbage.
+    /// </summary>
+    public static void NoSmoothingPath(List<Vector3> points, List<Vector3> work, List<Vector3> result)
+    {
+        result.Clear();
+        work.Clear();
         if (points.Count == 0)
-            return result;
-        var work = new List<Vector3>(points);
+            return;
+        work.AddRange(points);
         var start = work[0];
         foreach (var p in work)
         {
@@ -133,7 +146,7 @@ public static class Envelope
             }
             var chosen = work[best];
             if (Same(chosen, start))
-                return result;
+                return;
             result.Add(chosen);
             work.RemoveAt(best);
             upper = bestDirection;
@@ -277,7 +290,8 @@ public static class Envelope
         return result;
     }
 
-    static void SmoothPath(List<Vector3> pathVal, float pointRadius, float smoothAngle, List<Vector3> result)
+    /// <summary>Like <see cref="SmoothPath(List{Vector3}, float, float)"/>, added to the end of <paramref name="result"/>.</summary>
+    public static void SmoothPath(List<Vector3> pathVal, float pointRadius, float smoothAngle, List<Vector3> result)
     {
         if (pathVal.Count == 0)
             return;

@@ -220,13 +220,14 @@ public class SteadyFrameAllocationTests
     /// <summary>
     /// A body falling onto a wedge parts round it into streams and spray, and the streams join
     /// again in the basin below. From the landing on, the clouds part, join and swap indices from frame to frame (the largest
-    /// moves to another index whenever a drop of a lower index leaves it), the lava's sparks and
-    /// glow follow them (lava's are still left: a slot's sparks grow when a wider rim than
-    /// they were made for comes to it): none of it makes garbage. Only a frame that adds components (a new
+    /// moves to another index whenever a drop of a lower index leaves it), and the lava's sparks
+    /// and glow follow them (each object's sparks are ready for the widest rim the body's drops
+    /// can make): none of it makes garbage. Only a frame that adds components (a new
     /// cloud's mesh object with its sparks) and the one after may.
     /// </summary>
     [Theory]
     [InlineData("Water")]
+    [InlineData("Lava")]
     public void A_body_parting_and_joining_as_it_falls_allocates_nothing(string body)
     {
         var setup = GameSetup.For(new BuildList([new BuildEntry("Fall")]), ContentPaths.Root);
