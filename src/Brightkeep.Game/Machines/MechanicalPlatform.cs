@@ -100,9 +100,8 @@ public sealed class MechanicalPlatform : Component
         turnHandle = ReserveRoutine();
         turn = new SteppedRoutine(TurnStep, WaitForEndOfFrame.Instance, BeginTurn);
         rotator?.GetComponentsInChildren(parts);
-        Scene.FindObjectsOfType(nearby);
+        Sleepers.ReadyFor(Scene, nearby);
         parts.Capacity = Math.Max(parts.Capacity, parts.Count * 2);
-        nearby.Capacity = Math.Max(nearby.Capacity, nearby.Count * 2);
     }
 
     static void BeginTurn() => Log.Info("TURN");

@@ -59,8 +59,7 @@ public sealed class Trap : ActivatableItem
     {
         springHandle = ReserveRoutine();
         spring = new SteppedRoutine(SpringStep, null, BeginSpring);
-        Scene.FindObjectsOfType(nearby);
-        nearby.Capacity = Math.Max(nearby.Capacity, nearby.Count * 2);
+        Sleepers.ReadyFor(Scene, nearby);
     }
 
     /// <summary>The spikes' trigger met something (<see cref="TrapSpikes"/> tells); a creature's health takes the damage.</summary>

@@ -10,9 +10,18 @@ namespace Brightkeep.Game.Shared;
 /// </summary>
 public static class Sleepers
 {
-    public static void WakeAround(Collider2D? part, float margin) => WakeAround(part, margin, []);
+    /// <summary>
+    /// Gives <paramref name="colliders"/> room for twice the colliders the scene holds now, as a
+    /// machine starts, so its first wake mid-level (a gate, spikes, a turn) grows nothing.
+    /// </summary>
+    public static void ReadyFor(Scene scene, List<Collider2D> colliders)
+    {
+        scene.FindObjectsOfType(colliders);
+        colliders.Capacity = Math.Max(colliders.Capacity, colliders.Count * 2);
+        colliders.Clear();
+    }
 
-    /// <summary>The same, gathering the scene's colliders into <paramref name="colliders"/>, so a part that moves every frame makes no garbage.</summary>
+    /// <summary>Wakes them, gathering the scene's colliders into <paramref name="colliders"/>, kept by the machine so a wake makes no garbage.</summary>
     public static void WakeAround(Collider2D? part, float margin, List<Collider2D> colliders)
     {
         if (part is null)
