@@ -34,23 +34,18 @@ public sealed class Door : ActivatableItem
 
     float shutY;
 
-    // Gathers the scene's colliders as the gate wakes what it moves past: kept, with room for
-    // the level's, so a gate worked mid-level makes no garbage.
-    readonly List<Collider2D> nearby = [];
-
     public override void Activate()
     {
         state = !state;
         anim?.SetBool(OnBool, state);
         sound?.PlaySoundNimber(0);
-        Sleepers.WakeAround(gate?.GetComponent<Collider2D>(), 0.3f, nearby);
+        Sleepers.WakeAround(gate?.GetComponent<Collider2D>(), 0.3f);
     }
 
     protected override void Start()
     {
         if (gate is not null)
             shutY = gate.Transform.LocalPosition.Y;
-        Sleepers.ReadyFor(Scene, nearby);
     }
 
     protected override void Update()

@@ -31,12 +31,11 @@ public sealed class MechanicalPlatform : Component
 
     RoutineHandle? turning;
 
-    // A turn runs in one handle and one body, made as the platform starts, and the lists it walks
-    // are kept between frames with room for the level's colliders, so a turn makes no garbage.
+    // A turn runs in one handle and one body, made as the platform starts, and the list of its
+    // parts is kept between frames with room for them all, so a turn makes no garbage.
     RoutineHandle? turnHandle;
     SteppedRoutine? turn;
     readonly List<Collider2D> parts = [];
-    readonly List<Collider2D> nearby = [];
 
     public bool Turning => turning?.IsRunning == true;
 
@@ -100,7 +99,6 @@ public sealed class MechanicalPlatform : Component
         turnHandle = ReserveRoutine();
         turn = new SteppedRoutine(TurnStep, WaitForEndOfFrame.Instance, BeginTurn);
         rotator?.GetComponentsInChildren(parts);
-        Sleepers.ReadyFor(Scene, nearby);
         parts.Capacity = Math.Max(parts.Capacity, parts.Count * 2);
     }
 
@@ -127,7 +125,7 @@ public sealed class MechanicalPlatform : Component
         // What rests on the platform must feel it tilt away.
         rotator.GetComponentsInChildren(parts);
         foreach (var part in parts)
-            Sleepers.WakeAround(part, 0.3f, nearby);
+            Sleepers.WakeAround(part, 0.3f);
         return true;
     }
 

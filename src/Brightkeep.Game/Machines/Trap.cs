@@ -32,11 +32,10 @@ public sealed class Trap : ActivatableItem
 
     public bool Sprung { get; private set; }
 
-    // The spring runs once, mid-level: its handle, body and the list its wake walks are made as
-    // the trap starts, so the snap makes no garbage.
+    // The spring runs once, mid-level: its handle and body are made as the trap starts, so the
+    // snap makes no garbage.
     RoutineHandle? springHandle;
     SteppedRoutine? spring;
-    readonly List<Collider2D> nearby = [];
     Vector3 springFrom;
     Vector3 springTo;
     float springT;
@@ -59,7 +58,6 @@ public sealed class Trap : ActivatableItem
     {
         springHandle = ReserveRoutine();
         spring = new SteppedRoutine(SpringStep, null, BeginSpring);
-        Sleepers.ReadyFor(Scene, nearby);
     }
 
     /// <summary>The spikes' trigger met something (<see cref="TrapSpikes"/> tells); a creature's health takes the damage.</summary>
@@ -74,7 +72,7 @@ public sealed class Trap : ActivatableItem
         var target = spikes!.Transform;
         springFrom = target.LocalPosition;
         springTo = springFrom with { Y = springFrom.Y + rise };
-        Sleepers.WakeAround(target.GameObject.GetComponent<Collider2D>(), rise, nearby);
+        Sleepers.WakeAround(target.GameObject.GetComponent<Collider2D>(), rise);
         springT = 0f;
         springBegun = false;
     }

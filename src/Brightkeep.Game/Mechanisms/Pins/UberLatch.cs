@@ -64,9 +64,6 @@ public sealed class UberLatch : InteractableObject, IMovable
     float travelT;
     bool travelByBlock;
 
-    /// <summary>Reused by the travel's look for bodies at rest on the bar, with room for the level's colliders.</summary>
-    readonly List<Collider2D> nearby = [];
-
     /// <summary>Still in place.</summary>
     public bool Works => works;
 
@@ -178,7 +175,6 @@ public sealed class UberLatch : InteractableObject, IMovable
     {
         travelHandle = ReserveRoutine();
         travelBody = new SteppedRoutine(TravelStep, null, BeginTravel);
-        Sleepers.ReadyFor(Scene, nearby);
         if (movablePart is null || startPos is null || endPos is null)
         {
             Log.Warning($"Two-position pin '{Name}' lacks its moving part or markers and stays put.");
@@ -235,7 +231,7 @@ public sealed class UberLatch : InteractableObject, IMovable
             movablePart!.Transform.LocalPosition = new Vector3(travelFrom + ((travelTo - travelFrom) * travelT), 0f, 0f);
 
             // What rests on the bar sleeps, and would stay in the air as the bar slides from under it.
-            Sleepers.WakeAround(latcnBar?.GetCollisionCollider(), 0.3f, nearby);
+            Sleepers.WakeAround(latcnBar?.GetCollisionCollider(), 0.3f);
             return true;
         }
 
