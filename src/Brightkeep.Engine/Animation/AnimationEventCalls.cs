@@ -97,19 +97,55 @@ internal static class AnimationEventCalls
     sealed record Receiver(MethodInfo Method, bool PassesArgument, object?[]? Arguments)
     {
         // Made once per receiver: a call through it packs no argument array, so an event fired
-        // mid-level makes no garbage.
+        // mid-level makes no garbage. A plain method is called through a delegate bound to it,
+        // since the invoker still makes some garbage at every call (a face changed by the idle
+        // animation, some 1.5 KB each time).
         readonly MethodInvoker invoker = MethodInvoker.Create(Method);
+        readonly Action<Component, object?>? direct = Direct(Method, PassesArgument);
 
         public void Call(Component component, AnimationEvent e)
         {
             if (!PassesArgument)
             {
-                invoker.Invoke(component);
+                if (direct is not null)
+                    direct(component, null);
+                else
+                    invoker.Invoke(component);
                 return;
             }
 
             var arguments = Arguments ?? e.Arguments;
-            invoker.Invoke(component, arguments is [var argument] ? argument : null);
+            var argument = arguments is [var only] ? only : null;
+            if (direct is not null)
+                direct(component, argument);
+            else
+                invoker.Invoke(component, argument);
+        }
+
+        /// <summary>A delegate calling the method on a component, or null where only the invoker will do (an override, a method that gives something back).</summary>
+        static Action<Component, object?>? Direct(MethodInfo method, bool passesArgument)
+        {
+            if (method.ReturnType != typeof(void) || (method.IsVirtual && !method.IsFinal) || method.DeclaringType is not { IsValueType: false } owner)
+                return null;
+            var maker = passesArgument
+                ? typeof(Receiver).GetMethod(nameof(WithArgument), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(owner, method.GetParameters()[0].ParameterType)
+                : typeof(Receiver).GetMethod(nameof(WithoutArgument), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(owner);
+            return (Action<Component, object?>)maker.Invoke(null, [method])!;
+        }
+
+        static Action<Component, object?> WithoutArgument<TOwner>(MethodInfo method)
+            where TOwner : class
+        {
+            var call = method.CreateDelegate<Action<TOwner>>();
+            return (component, _) => call((TOwner)(object)component);
+        }
+
+        // A missing argument is the type's empty value, as the invoker gives it.
+        static Action<Component, object?> WithArgument<TOwner, TArgument>(MethodInfo method)
+            where TOwner : class
+        {
+            var call = method.CreateDelegate<Action<TOwner, TArgument>>();
+            return (component, argument) => call((TOwner)(object)component, argument is TArgument given ? given : default!);
         }
     }
 }

@@ -17,14 +17,22 @@ public sealed class PressListener : Component, IPressable
     public void Press()
     {
         pressEvent?.Invoke();
-        foreach (var call in pressCalls)
-            call.Invoke();
+        for (var i = 0; i < pressCalls.Length; i++)
+            pressCalls[i].Invoke();
     }
 
     public void Unpress()
     {
         unpressEvent?.Invoke();
-        foreach (var call in unpressCalls)
-            call.Invoke();
+        for (var i = 0; i < unpressCalls.Length; i++)
+            unpressCalls[i].Invoke();
+    }
+
+    protected override void Start()
+    {
+        for (var i = 0; i < pressCalls.Length; i++)
+            pressCalls[i].Bind();
+        for (var i = 0; i < unpressCalls.Length; i++)
+            unpressCalls[i].Bind();
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Physics;
@@ -32,9 +31,11 @@ public sealed class MechanicalPlatform : Component
 
     RoutineHandle? turning;
 
-    // Kept between frames so that a turn makes no garbage.
+    // A turn runs in one handle and one body, made as the platform starts, and the list of its
+    // parts is kept between frames with room for them all, so a turn makes no garbage.
+    RoutineHandle? turnHandle;
+    SteppedRoutine? turn;
     readonly List<Collider2D> parts = [];
-    readonly List<Collider2D> nearby = [];
 
     public bool Turning => turning?.IsRunning == true;
 
@@ -48,7 +49,9 @@ public sealed class MechanicalPlatform : Component
 
         targetRotate *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f);
         StopRoutine(turning);
-        turning = StartRoutine(TurnRoutine());
+        turn ??= new SteppedRoutine(TurnStep, WaitForEndOfFrame.Instance, BeginTurn);
+        var started = turnHandle = StartRoutine(turn.Restart(), turnHandle);
+        turning = started.IsRunning ? started : null;
         sound?.PlaySoundNimber(0);
     }
 
@@ -93,29 +96,37 @@ public sealed class MechanicalPlatform : Component
             Log.Warning($"Platform '{Name}' has nothing to turn.");
         else
             targetRotate = rotator.Transform.LocalRotation;
+        turnHandle = ReserveRoutine();
+        turn = new SteppedRoutine(TurnStep, WaitForEndOfFrame.Instance, BeginTurn);
+        rotator?.GetComponentsInChildren(parts);
+        parts.Capacity = Math.Max(parts.Capacity, parts.Count * 2);
     }
 
-    IEnumerator TurnRoutine()
-    {
-        Log.Info("TURN");
-        while (rotator is not null && !rotator.IsDestroyed)
-        {
-            var current = rotator.Transform.LocalRotation;
-            if (AngleBetween(current, targetRotate) <= SnapDegrees)
-            {
-                rotator.Transform.LocalRotation = targetRotate;
-                break;
-            }
+    static void BeginTurn() => Log.Info("TURN");
 
-            rotator.Transform.LocalRotation = Quaternion.Slerp(current, targetRotate, Time.DeltaTime * speed);
-            // What rests on the platform must feel it tilt away.
-            rotator.GetComponentsInChildren(parts);
-            foreach (var part in parts)
-                Sleepers.WakeAround(part, 0.3f, nearby);
-            yield return WaitForEndOfFrame.Instance;
+    /// <summary>One frame of a turn; false once the platform is in place (or its rotator gone).</summary>
+    bool TurnStep()
+    {
+        if (rotator is null || rotator.IsDestroyed)
+        {
+            turning = null;
+            return false;
         }
 
-        turning = null;
+        var current = rotator.Transform.LocalRotation;
+        if (AngleBetween(current, targetRotate) <= SnapDegrees)
+        {
+            rotator.Transform.LocalRotation = targetRotate;
+            turning = null;
+            return false;
+        }
+
+        rotator.Transform.LocalRotation = Quaternion.Slerp(current, targetRotate, Time.DeltaTime * speed);
+        // What rests on the platform must feel it tilt away.
+        rotator.GetComponentsInChildren(parts);
+        foreach (var part in parts)
+            Sleepers.WakeAround(part, 0.3f);
+        return true;
     }
 
     /// <summary>Degrees between two rotations.</summary>

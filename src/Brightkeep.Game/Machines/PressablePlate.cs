@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Brightkeep.Engine.Animation;
 using Brightkeep.Engine.Core;
@@ -50,6 +49,15 @@ public sealed class PressablePlate : Component
 
     float buttonRestY;
 
+    // A plate fires and springs back again and again: its routines run in handles and bodies
+    // made as it starts. A return asked for waits to the next frame, so one asked for in the frame
+    // before may still be waiting: two are kept.
+    RoutineHandle? releaseHandle;
+    DelayedCall? release;
+    readonly RoutineHandle?[] returnHandles = new RoutineHandle?[2];
+    readonly DelayedCall?[] returns = new DelayedCall?[2];
+    readonly long[] returnAskedIn = new long[2];
+
     /// <summary>How many times the plate has fired.</summary>
     public int Fired { get; private set; }
 
@@ -83,6 +91,15 @@ public sealed class PressablePlate : Component
     {
         if (button is not null)
             buttonRestY = button.Transform.LocalPosition.Y;
+        for (var i = 0; i < additionalActions.Length; i++)
+            additionalActions[i].Bind();
+        releaseHandle = ReserveRoutine();
+        release = new DelayedCall(Release).Restart(releaseDelayTime);
+        for (var i = 0; i < returns.Length; i++)
+        {
+            returnHandles[i] = ReserveRoutine();
+            returns[i] = new DelayedCall(ReturnButton);
+        }
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)
@@ -90,16 +107,17 @@ public sealed class PressablePlate : Component
         if (!isWorks)
             return;
         if (returnable)
-            StartRoutine(ReturnButton());
+            ReturnNextFrame();
         if (!Accepts(other))
             return;
         isWorks = false;
-        StartRoutine(ReleaseDelay());
+        release ??= new DelayedCall(Release);
+        releaseHandle = StartRoutine(release.Restart(releaseDelayTime), releaseHandle);
         buttonAnim?.SetBool(OnBool, true);
         clickSound?.PlaySoundNimber(0);
         Fired++;
-        foreach (var call in additionalActions)
-            call.Invoke();
+        for (var i = 0; i < additionalActions.Length; i++)
+            additionalActions[i].Invoke();
     }
 
     protected override void Update()
@@ -114,15 +132,30 @@ public sealed class PressablePlate : Component
             button.Transform.LocalPosition = p with { Y = y };
     }
 
-    IEnumerator ReturnButton()
+    /// <summary>Lets the button up on the next frame; asked again within a frame, it is the same return.</summary>
+    void ReturnNextFrame()
     {
-        yield return null;
-        buttonAnim?.SetBool(OnBool, false);
+        var free = -1;
+        for (var i = 0; i < returns.Length; i++)
+        {
+            var running = returnHandles[i]?.IsRunning == true;
+            if (running && returnAskedIn[i] == Time.FrameCount)
+                return;
+            if (!running && free < 0)
+                free = i;
+        }
+
+        // Both busy cannot happen: a return waits one frame at most.
+        free = Math.Max(free, 0);
+        returnAskedIn[free] = Time.FrameCount;
+        returns[free] ??= new DelayedCall(ReturnButton);
+        returnHandles[free] = StartRoutine(returns[free]!.RestartNextFrame(), returnHandles[free]);
     }
 
-    IEnumerator ReleaseDelay()
+    void ReturnButton() => buttonAnim?.SetBool(OnBool, false);
+
+    void Release()
     {
-        yield return new WaitForSeconds(releaseDelayTime);
         if (returnable)
             isWorks = true;
     }

@@ -1,4 +1,4 @@
-using System.Collections;
+using System.Numerics;
 using Brightkeep.Engine.Animation;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Physics;
@@ -32,13 +32,32 @@ public sealed class Trap : ActivatableItem
 
     public bool Sprung { get; private set; }
 
+    // The spring runs once, mid-level: its handle and body are made as the trap starts, so the
+    // snap makes no garbage.
+    RoutineHandle? springHandle;
+    SteppedRoutine? spring;
+    Vector3 springFrom;
+    Vector3 springTo;
+    float springT;
+    bool springBegun;
+
     public override void Activate()
     {
         anim?.SetTrigger(ActivateTrigger);
         sound?.PlaySoundNimber(0);
         if (!Sprung && spikes is not null)
-            StartRoutine(Spring(spikes.Transform));
+        {
+            spring ??= new SteppedRoutine(SpringStep, null, BeginSpring);
+            springHandle = StartRoutine(spring.Restart(), springHandle);
+        }
+
         Sprung = true;
+    }
+
+    protected override void Start()
+    {
+        springHandle = ReserveRoutine();
+        spring = new SteppedRoutine(SpringStep, null, BeginSpring);
     }
 
     /// <summary>The spikes' trigger met something (<see cref="TrapSpikes"/> tells); a creature's health takes the damage.</summary>
@@ -48,17 +67,30 @@ public sealed class Trap : ActivatableItem
         health?.GetDamage(damage);
     }
 
-    IEnumerator Spring(Transform target)
+    void BeginSpring()
     {
-        var start = target.LocalPosition;
-        var end = start with { Y = start.Y + rise };
+        var target = spikes!.Transform;
+        springFrom = target.LocalPosition;
+        springTo = springFrom with { Y = springFrom.Y + rise };
         Sleepers.WakeAround(target.GameObject.GetComponent<Collider2D>(), rise);
-        for (var t = 0f; t < springTime; t += Time.DeltaTime)
+        springT = 0f;
+        springBegun = false;
+    }
+
+    /// <summary>One frame of the spikes coming up; false once they are up.</summary>
+    bool SpringStep()
+    {
+        var target = spikes!.Transform;
+        if (springBegun)
+            springT += Time.DeltaTime;
+        springBegun = true;
+        if (springT < springTime)
         {
-            target.LocalPosition = System.Numerics.Vector3.Lerp(start, end, t / springTime);
-            yield return null;
+            target.LocalPosition = Vector3.Lerp(springFrom, springTo, springT / springTime);
+            return true;
         }
 
-        target.LocalPosition = end;
+        target.LocalPosition = springTo;
+        return false;
     }
 }

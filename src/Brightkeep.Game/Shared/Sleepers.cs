@@ -10,19 +10,22 @@ namespace Brightkeep.Game.Shared;
 /// </summary>
 public static class Sleepers
 {
-    public static void WakeAround(Collider2D? part, float margin) => WakeAround(part, margin, []);
-
-    /// <summary>The same, gathering the scene's colliders into <paramref name="colliders"/>, so a part that moves every frame makes no garbage.</summary>
-    public static void WakeAround(Collider2D? part, float margin, List<Collider2D> colliders)
+    /// <summary>
+    /// Walks the scene's components in place rather than gathering its colliders: the first
+    /// wake mid-level (a gate, spikes, a turn) finds more colliders than any list made as the
+    /// level started had room for, once a pour has spawned its drops.
+    /// </summary>
+    public static void WakeAround(Collider2D? part, float margin)
     {
         if (part is null)
             return;
         var b = part.Bounds;
         var area = new Bounds2D(b.Min - new System.Numerics.Vector2(margin), b.Max + new System.Numerics.Vector2(margin));
-        part.Scene.FindObjectsOfType(colliders);
-        foreach (var collider in colliders)
+        var components = part.Scene.AllComponents;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (collider != part && collider.AttachedRigidbody is { IsSleeping: true } body && collider.Bounds.Intersects(area))
+            if (components[i] is Collider2D { IsDestroyed: false } collider && collider.GameObject.ActiveInHierarchy
+                && collider != part && collider.AttachedRigidbody is { IsSleeping: true } body && collider.Bounds.Intersects(area))
                 body.WakeUp();
         }
     }

@@ -16,12 +16,17 @@ namespace Brightkeep.Game.Mechanisms;
 /// </remarks>
 internal sealed class PinObstacleWatch
 {
-    readonly List<GameObject> touching = [];
-    readonly List<GameObject> now = [];
+    // With room from the start for more obstacles than meet one pin, and for a pool of drops
+    // lapping at it, so the first step something touches a pin grows nothing.
+    const int ObstacleRoom = 16;
+    const int OverlapRoom = 64;
+
+    readonly List<GameObject> touching = new(ObstacleRoom);
+    readonly List<GameObject> now = new(ObstacleRoom);
 
     /// <summary>Reused every step: what overlaps the trigger, and the lists walked while they change.</summary>
-    readonly List<Collider2D> overlaps = [];
-    readonly List<GameObject> walked = [];
+    readonly List<Collider2D> overlaps = new(OverlapRoom);
+    readonly List<GameObject> walked = new(ObstacleRoom);
 
     /// <summary>Looks once; <paramref name="report"/> gets each change (the obstacle, true when it appeared).</summary>
     public void Step(CircleCollider2D circle, GameObject self, Action<GameObject, bool> report)

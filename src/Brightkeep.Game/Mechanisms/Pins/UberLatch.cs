@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Brightkeep.Engine.Animation;
 using Brightkeep.Engine.Core;
@@ -56,8 +55,14 @@ public sealed class UberLatch : InteractableObject, IMovable
     bool returnByBlock;
     RoutineHandle? travel;
 
-    /// <summary>Reused by the travel's look for bodies at rest on the bar.</summary>
-    readonly List<Collider2D> nearby = [];
+    // Every press, let-go and block starts a travel: they share one handle and one body, made as
+    // the pin starts, so working the pin makes no garbage.
+    RoutineHandle? travelHandle;
+    SteppedRoutine? travelBody;
+    float travelFrom;
+    float travelTo;
+    float travelT;
+    bool travelByBlock;
 
     /// <summary>Still in place.</summary>
     public bool Works => works;
@@ -168,6 +173,8 @@ public sealed class UberLatch : InteractableObject, IMovable
 
     protected override void Start()
     {
+        travelHandle = ReserveRoutine();
+        travelBody = new SteppedRoutine(TravelStep, null, BeginTravel);
         if (movablePart is null || startPos is null || endPos is null)
         {
             Log.Warning($"Two-position pin '{Name}' lacks its moving part or markers and stays put.");
@@ -198,28 +205,34 @@ public sealed class UberLatch : InteractableObject, IMovable
     {
         StopRoutine(travel);
         travel = null;
-        var started = StartRoutine(Travel());
+        travelBody ??= new SteppedRoutine(TravelStep, null, BeginTravel);
+        var started = travelHandle = StartRoutine(travelBody.Restart(), travelHandle);
         if (started.IsRunning)
             travel = started;
     }
 
-    IEnumerator Travel()
+    void BeginTravel()
     {
         publickVibration?.MediumImpact();
         isMoving = true;
         openState = !openState;
-        var byBlock = returnByBlock;
-        var from = CurX;
-        var to = openState ? EndX : StartX;
-        var t = 0f;
-        while (t < 1f)
+        travelByBlock = returnByBlock;
+        travelFrom = CurX;
+        travelTo = openState ? EndX : StartX;
+        travelT = 0f;
+    }
+
+    /// <summary>One frame of the travel; false once the pin has arrived (and, at the open end, dropped out).</summary>
+    bool TravelStep()
+    {
+        if (travelT < 1f)
         {
-            t = Math.Clamp(t + (Time.DeltaTime * speed), 0f, 1f);
-            movablePart!.Transform.LocalPosition = new Vector3(from + ((to - from) * t), 0f, 0f);
+            travelT = Math.Clamp(travelT + (Time.DeltaTime * speed), 0f, 1f);
+            movablePart!.Transform.LocalPosition = new Vector3(travelFrom + ((travelTo - travelFrom) * travelT), 0f, 0f);
 
             // What rests on the bar sleeps, and would stay in the air as the bar slides from under it.
-            Sleepers.WakeAround(latcnBar?.GetCollisionCollider(), 0.3f, nearby);
-            yield return null;
+            Sleepers.WakeAround(latcnBar?.GetCollisionCollider(), 0.3f);
+            return true;
         }
 
         returnByBlock = false;
@@ -230,11 +243,13 @@ public sealed class UberLatch : InteractableObject, IMovable
             HolderLeave();
             OnUse();
         }
-        else if (!byBlock)
+        else if (!travelByBlock)
         {
             // Opened and closed again by the player: that was the move, for the hints.
             OnUse();
         }
+
+        return false;
     }
 
     bool IsOwnPart(GameObject other) =>

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Graphics;
@@ -48,6 +47,15 @@ public sealed partial class Chain : InteractableObject, IMovable
     HingeJoint2D? loadHinge;
     RoutineHandle? fade;
     bool cut;
+
+    // A rope fades once, mid-level: the handle, the body and the list of its links' art are made
+    // as it is laid out, so the fade makes no garbage.
+    RoutineHandle? fadeHandle;
+    SteppedRoutine? fadeOut;
+    readonly List<SpriteRenderer> fading = [];
+    readonly List<SpriteRenderer> linkSprites = [];
+    float fadeLeft;
+    bool fadeBegun;
 
     public static event Action<Chain>? InitializedEvent
     {
@@ -136,7 +144,8 @@ public sealed partial class Chain : InteractableObject, IMovable
     {
         if (fade?.IsRunning == true)
             return;
-        fade = StartRoutine(FadeOut());
+        fadeOut ??= new SteppedRoutine(FadeStep, null, BeginFade);
+        fade = fadeHandle = StartRoutine(fadeOut.Restart(), fadeHandle);
     }
 
     /// <summary>The rope was cut; raised by <see cref="CutMe"/>, and by tests of its listeners.</summary>
@@ -149,6 +158,17 @@ public sealed partial class Chain : InteractableObject, IMovable
             Log.Warning($"Rope '{Name}': {problem}; it is left out.");
         else
             LayOut();
+        fadeHandle = ReserveRoutine();
+        fadeOut = new SteppedRoutine(FadeStep, null, BeginFade);
+        var sprites = 0;
+        foreach (var link in linkObjects)
+        {
+            link.GetComponentsInChildren(linkSprites);
+            sprites += linkSprites.Count;
+        }
+
+        fading.Capacity = Math.Max(fading.Capacity, sprites);
+        linkSprites.Capacity = Math.Max(linkSprites.Capacity, sprites);
         S.InitializedEvent?.Invoke(this);
     }
 
@@ -202,22 +222,37 @@ public sealed partial class Chain : InteractableObject, IMovable
         }
     }
 
-    IEnumerator FadeOut()
+    void BeginFade()
     {
-        var sprites = new List<SpriteRenderer>();
+        fading.Clear();
         foreach (var link in linkObjects)
-            sprites.AddRange(link.GetComponentsInChildren<SpriteRenderer>());
-        for (var left = FadeTime; left > 0f; left -= Time.DeltaTime)
         {
-            foreach (var sprite in sprites)
-                sprite.Color = sprite.Color.WithAlpha(left / FadeTime);
-            yield return null;
+            link.GetComponentsInChildren(linkSprites);
+            fading.AddRange(linkSprites);
+        }
+
+        fadeLeft = FadeTime;
+        fadeBegun = false;
+    }
+
+    /// <summary>One frame of the fade; false once the rope has gone.</summary>
+    bool FadeStep()
+    {
+        if (fadeBegun)
+            fadeLeft -= Time.DeltaTime;
+        fadeBegun = true;
+        if (fadeLeft > 0f)
+        {
+            foreach (var sprite in fading)
+                sprite.Color = sprite.Color.WithAlpha(fadeLeft / FadeTime);
+            return true;
         }
 
         // What still hangs on the load goes with the rope.
         if (loadHinge is not null)
             loadHinge.Enabled = false;
         GameObject.SetActive(false);
+        return false;
     }
 
     Vector2 LoadPoint()

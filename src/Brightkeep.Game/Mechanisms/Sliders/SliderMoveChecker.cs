@@ -32,6 +32,19 @@ public sealed class SliderMoveChecker : Component, IPressable
     RoutineHandle? check;
     bool moved;
 
+    // Every press starts a check and every push that comes to nothing a jolt: each runs in a
+    // handle and a body made as the handle starts, so working a slider makes no garbage.
+    RoutineHandle? checkHandle;
+    SteppedRoutine? checkBody;
+    float checkStart;
+    bool checkYielded;
+    RoutineHandle? joltHandle;
+    SteppedRoutine? joltBody;
+    Transform? joltTarget;
+    Vector3 joltRest;
+    float joltT;
+    bool joltBegun;
+
     /// <summary>The drag, in world units, that pushes the slider one way: a little past the tolerance along the axis.</summary>
     public Vector2 DragFor(bool positive)
     {
@@ -48,7 +61,19 @@ public sealed class SliderMoveChecker : Component, IPressable
             return;
         pressState = true;
         moved = false;
-        check ??= StartRoutine(Check());
+        if (check is null)
+        {
+            checkBody ??= new SteppedRoutine(CheckStep, null, BeginCheck);
+            check = checkHandle = StartRoutine(checkBody.Restart(), checkHandle);
+        }
+    }
+
+    protected override void Start()
+    {
+        checkHandle = ReserveRoutine();
+        checkBody = new SteppedRoutine(CheckStep, null, BeginCheck);
+        joltHandle = ReserveRoutine();
+        joltBody = new SteppedRoutine(JoltStep, null, BeginJolt);
     }
 
     public void Unpress()
@@ -56,19 +81,33 @@ public sealed class SliderMoveChecker : Component, IPressable
         pressState = false;
     }
 
-    IEnumerator Check()
+    void BeginCheck()
     {
-        var start = Along();
-        while (pressState && objectToMove is not null)
+        checkStart = Along();
+        checkYielded = false;
+    }
+
+    /// <summary>One frame of watching the finger; false once the press has moved the slider or come to nothing.</summary>
+    bool CheckStep()
+    {
+        while (true)
         {
-            yield return null;
+            if (!checkYielded)
+            {
+                if (!pressState || objectToMove is null)
+                    break;
+                checkYielded = true;
+                return true;
+            }
+
+            checkYielded = false;
             if (!pressState)
                 break;
-            var d = Along() - start;
+            var d = Along() - checkStart;
             if (MathF.Abs(d) < tolerance)
                 continue;
             var positive = (d > 0f) != inverseDirection;
-            if (!objectToMove.DirectionIsAllowed(positive))
+            if (!objectToMove!.DirectionIsAllowed(positive))
                 continue;
             objectToMove.Move(positive);
             moved = true;
@@ -78,13 +117,47 @@ public sealed class SliderMoveChecker : Component, IPressable
         if (!moved)
             SpringBack();
         check = null;
+        return false;
     }
 
     void SpringBack()
     {
         blockedSound?.PlaySoundNimber(0);
-        if (art is not null)
+        if (art is null)
+            return;
+
+        // A jolt still shaking takes its rest from where it is: a second one runs beside it, as
+        // it always has, in a body of its own.
+        if (joltHandle?.IsRunning == true || joltBody is null)
+        {
             StartRoutine(Jolt(art.Transform));
+            return;
+        }
+
+        joltTarget = art.Transform;
+        joltHandle = StartRoutine(joltBody.Restart(), joltHandle);
+    }
+
+    void BeginJolt()
+    {
+        joltRest = joltTarget!.LocalPosition;
+        joltT = 0f;
+        joltBegun = false;
+    }
+
+    bool JoltStep()
+    {
+        if (joltBegun)
+            joltT += Time.DeltaTime;
+        joltBegun = true;
+        if (joltT < 0.2f)
+        {
+            joltTarget!.LocalPosition = JoltAt(joltRest, joltT);
+            return true;
+        }
+
+        joltTarget!.LocalPosition = joltRest;
+        return false;
     }
 
     static IEnumerator Jolt(Transform target)
@@ -92,12 +165,14 @@ public sealed class SliderMoveChecker : Component, IPressable
         var rest = target.LocalPosition;
         for (var t = 0f; t < 0.2f; t += Time.DeltaTime)
         {
-            target.LocalPosition = rest + new Vector3(MathF.Sin(t * 60f) * 0.05f * (1f - (t / 0.2f)), 0f, 0f);
+            target.LocalPosition = JoltAt(rest, t);
             yield return null;
         }
 
         target.LocalPosition = rest;
     }
+
+    static Vector3 JoltAt(Vector3 rest, float t) => rest + new Vector3(MathF.Sin(t * 60f) * 0.05f * (1f - (t / 0.2f)), 0f, 0f);
 
     float Along()
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Physics;
@@ -26,6 +25,14 @@ public sealed class SliderMover : SplineMover, IMovable
     public SliderMoveChecker? handle;
 
     RoutineHandle? colliderRoutine;
+
+    // The beam's stretch runs in one handle and one body, made as the slider starts, so a move
+    // makes no garbage. The stretch goes out while the slider moves, holds, then comes back.
+    RoutineHandle? stretchHandle;
+    SteppedRoutine? stretch;
+    float stretchSign;
+    float stretchCoef;
+    int stretchPhase;
 
     static SliderEvents S => HostServices.Of<SliderEvents>();
 
@@ -68,12 +75,19 @@ public sealed class SliderMover : SplineMover, IMovable
         }
 
         StopRoutine(colliderRoutine);
-        colliderRoutine = StartRoutine(Stretch(directoin));
+        stretchSign = directoin ? 1f : -1f;
+        stretch ??= new SteppedRoutine(StretchStep, WaitForEndOfFrame.Instance, BeginStretch);
+        colliderRoutine = stretchHandle = StartRoutine(stretch.Restart(), stretchHandle);
     }
 
     public void SetStartPos() => Place(false);
 
-    protected override void Start() => Place(true);
+    protected override void Start()
+    {
+        stretchHandle = ReserveRoutine();
+        stretch = new SteppedRoutine(StretchStep, WaitForEndOfFrame.Instance, BeginStretch);
+        Place(true);
+    }
 
     void Place(bool firstFrame)
     {
@@ -100,30 +114,46 @@ public sealed class SliderMover : SplineMover, IMovable
         }
     }
 
-    IEnumerator Stretch(bool curDirection)
+    void BeginStretch()
+    {
+        stretchPhase = 0;
+        if (colliderToExtence is not null)
+            stretchCoef = MathF.Abs(colliderToExtence.Offset.Y);
+    }
+
+    /// <summary>One frame of the beam's stretch; false once it is back (or there is no beam).</summary>
+    bool StretchStep()
     {
         if (colliderToExtence is null)
-            yield break;
-        var sign = curDirection ? 1f : -1f;
-        var coef = MathF.Abs(colliderToExtence.Offset.Y);
-        while (coef < maxColliderCoef && isActive)
+            return false;
+        if (stretchPhase == 0)
         {
-            coef = Math.Min(maxColliderCoef, coef + (extenceColliderSpeed * Time.DeltaTime));
-            Shape(sign, coef);
-            yield return WaitForEndOfFrame.Instance;
+            if (stretchCoef < maxColliderCoef && isActive)
+            {
+                stretchCoef = Math.Min(maxColliderCoef, stretchCoef + (extenceColliderSpeed * Time.DeltaTime));
+                Shape(stretchSign, stretchCoef);
+                return true;
+            }
+
+            stretchPhase = 1;
         }
 
-        while (isActive)
-            yield return WaitForEndOfFrame.Instance;
-
-        while (coef > 0f)
+        if (stretchPhase == 1)
         {
-            coef = Math.Max(0f, coef - (extenceColliderSpeed * Time.DeltaTime));
-            Shape(sign, coef);
-            yield return WaitForEndOfFrame.Instance;
+            if (isActive)
+                return true;
+            stretchPhase = 2;
+        }
+
+        if (stretchCoef > 0f)
+        {
+            stretchCoef = Math.Max(0f, stretchCoef - (extenceColliderSpeed * Time.DeltaTime));
+            Shape(stretchSign, stretchCoef);
+            return true;
         }
 
         colliderRoutine = null;
+        return false;
     }
 
     void Shape(float sign, float coef)

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Brightkeep.Engine.Core;
 using Brightkeep.Game.Input;
@@ -32,6 +31,12 @@ public abstract class SplineMover : InteractableObject
     protected RoutineHandle? moving;
     bool rotate;
 
+    // A mover is sent along its track again and again: each move runs in one handle and one
+    // body, made as it wakes, so a move makes no garbage.
+    RoutineHandle? movingHandle;
+    SteppedRoutine? movingBody;
+    float travelled;
+
     public Tracker.TrackerPoint? PointOfInterest()
     {
         if (tracker is null)
@@ -46,7 +51,18 @@ public abstract class SplineMover : InteractableObject
             dir = -dir;
     }
 
-    protected void StartMoving() => moving = StartRoutine(Moving());
+    protected void StartMoving()
+    {
+        movingBody ??= new SteppedRoutine(MovingStep, WaitForEndOfFrame.Instance, BeginMoving);
+        moving = movingHandle = StartRoutine(movingBody.Restart(), movingHandle);
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        movingHandle = ReserveRoutine();
+        movingBody = new SteppedRoutine(MovingStep, WaitForEndOfFrame.Instance, BeginMoving);
+    }
 
     /// <summary>The rotation about the screen axis that points the object's downward axis at <paramref name="at"/>.</summary>
     protected Quaternion Facing(Vector3 at)
@@ -56,55 +72,61 @@ public abstract class SplineMover : InteractableObject
         return Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
     }
 
-    IEnumerator Moving()
+    void BeginMoving()
     {
         isActive = true;
-        var travelled = 0f;
+        travelled = 0f;
         rotate = true;
-        while (isActive && tracker is not null)
+    }
+
+    /// <summary>One frame along the track; false once the mover has halted.</summary>
+    bool MovingStep()
+    {
+        if (!isActive || tracker is null)
         {
-            var d = step * Time.DeltaTime;
-            if (d > 0f)
-            {
-                nextPoint = tracker.GetPos(curPoint, d * dir);
-                if (nextPoint.partId != curPoint.partId)
-                {
-                    if (nextPoint.IsEmpty)
-                    {
-                        nextPoint = dir <= 0 ? tracker.GetStartPoint(curPoint) : tracker.GetEndPoint(curPoint);
-                        Halt();
-                    }
-                    else if (travelled > LeaveStopDistance)
-                    {
-                        if (dir <= 0 && tracker.PartWithStop(nextPoint.partId))
-                        {
-                            nextPoint = tracker.GetEndPoint(nextPoint);
-                            Halt();
-                        }
-                        else if (dir > 0 && tracker.PartWithStop(curPoint.partId))
-                        {
-                            nextPoint = tracker.GetStartPoint(nextPoint);
-                            Halt();
-                        }
-                    }
-                }
-
-                Transform.Position = nextPoint.position3D;
-                curPoint = nextPoint;
-                travelled += d;
-            }
-
-            if (rotate && PointOfInterest() is { } ahead)
-            {
-                lookAtPoint = ahead.position3D;
-                targetQuat = Facing(lookAtPoint);
-            }
-
-            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, targetQuat, Math.Clamp(Time.DeltaTime * speedRotation, 0f, 1f));
-            yield return WaitForEndOfFrame.Instance;
+            moving = null;
+            return false;
         }
 
-        moving = null;
+        var d = step * Time.DeltaTime;
+        if (d > 0f)
+        {
+            nextPoint = tracker.GetPos(curPoint, d * dir);
+            if (nextPoint.partId != curPoint.partId)
+            {
+                if (nextPoint.IsEmpty)
+                {
+                    nextPoint = dir <= 0 ? tracker.GetStartPoint(curPoint) : tracker.GetEndPoint(curPoint);
+                    Halt();
+                }
+                else if (travelled > LeaveStopDistance)
+                {
+                    if (dir <= 0 && tracker.PartWithStop(nextPoint.partId))
+                    {
+                        nextPoint = tracker.GetEndPoint(nextPoint);
+                        Halt();
+                    }
+                    else if (dir > 0 && tracker.PartWithStop(curPoint.partId))
+                    {
+                        nextPoint = tracker.GetStartPoint(nextPoint);
+                        Halt();
+                    }
+                }
+            }
+
+            Transform.Position = nextPoint.position3D;
+            curPoint = nextPoint;
+            travelled += d;
+        }
+
+        if (rotate && PointOfInterest() is { } ahead)
+        {
+            lookAtPoint = ahead.position3D;
+            targetQuat = Facing(lookAtPoint);
+        }
+
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, targetQuat, Math.Clamp(Time.DeltaTime * speedRotation, 0f, 1f));
+        return true;
     }
 
     void Halt()
