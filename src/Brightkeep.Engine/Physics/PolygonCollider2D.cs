@@ -19,6 +19,15 @@ public sealed class PolygonCollider2D : Collider2D
 
     readonly List<Vector2[]> paths = [(Vector2[])UnitSquare.Clone()];
 
+    // The convex pieces last cut, and what they were cut from. The growing rock is given its
+    // outline again with every drop that hardens, mostly the same one: its fixtures are made
+    // afresh each time, as they always were, but from the pieces already cut rather than by
+    // cutting the outline again (which makes lists and outlines at every step of the cut).
+    readonly List<Shape> builtShapes = [];
+    readonly List<Vector2[]> builtPaths = [];
+    Affine2 builtFrame;
+    Vector2 builtOffset;
+
     /// <summary>The first outline. Setting it replaces the first outline with a copy.</summary>
     public Vector2[] Points
     {
@@ -51,11 +60,45 @@ public sealed class PolygonCollider2D : Collider2D
         ArgumentNullException.ThrowIfNull(points);
         while (paths.Count <= index)
             paths.Add([]);
-        paths[index] = (Vector2[])points.Clone();
+        if (!paths[index].AsSpan().SequenceEqual(points))
+            paths[index] = (Vector2[])points.Clone();
         ShapeChanged();
     }
 
     internal override void BuildShapes(Affine2 frame, List<Shape> shapes)
+    {
+        if (builtPaths.Count > 0 && frame == builtFrame && Offset == builtOffset && SamePaths())
+        {
+            shapes.AddRange(builtShapes);
+            return;
+        }
+
+        var first = shapes.Count;
+        Cut(frame, shapes);
+        builtShapes.Clear();
+        for (var i = first; i < shapes.Count; i++)
+            builtShapes.Add(shapes[i]);
+        builtPaths.Clear();
+        builtPaths.AddRange(paths);
+        builtFrame = frame;
+        builtOffset = Offset;
+    }
+
+    /// <summary>Whether the outlines are those the kept pieces were cut from: a path set anew is a new array.</summary>
+    bool SamePaths()
+    {
+        if (builtPaths.Count != paths.Count)
+            return false;
+        for (var i = 0; i < paths.Count; i++)
+        {
+            if (!ReferenceEquals(builtPaths[i], paths[i]))
+                return false;
+        }
+
+        return true;
+    }
+
+    void Cut(Affine2 frame, List<Shape> shapes)
     {
         foreach (var path in paths)
         {

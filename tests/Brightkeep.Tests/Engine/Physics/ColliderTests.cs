@@ -59,6 +59,43 @@ public class ColliderTests
         Assert.Equal(-2f, polygon.Bounds.Max.Y, 2);
     }
 
+    static readonly Vector2[] Notch = [new(-2f, 0f), new(2f, 0f), new(2f, 2f), new(1f, 2f), new(1f, 0.5f), new(-1f, 0.5f), new(-1f, 2f), new(-2f, 2f)];
+
+    /// <summary>
+    /// A concave outline given again keeps its cut pieces, but anything that changes what they
+    /// were cut from (the outline, the offset) cuts afresh; given again, the shapes are new
+    /// fixtures all the same, so what touches them starts over as it always did.
+    /// </summary>
+    [Theory]
+    [InlineData("the same outline again", 0.85f, 0.95f)]
+    [InlineData("the notch made deeper", 0.55f, 0.65f)]
+    [InlineData("the offset lowered", -0.15f, -0.05f)]
+    public void A_concave_outline_set_again_collides_as_it_now_stands(string change, float lowest, float highest)
+    {
+        using var game = new PhysicsScene();
+        var polygon = PolygonFloor(game, Notch).GetComponent<PolygonCollider2D>()!;
+        var ball = game.Ball(new Vector2(0f, 3f), 0.4f);
+        game.Seconds(1.5f);
+        var fixtures = polygon.Fixtures.ToArray();
+
+        switch (change)
+        {
+            case "the same outline again":
+                polygon.Points = Notch;
+                Assert.DoesNotContain(polygon.Fixtures, fixtures.Contains);
+                break;
+            case "the notch made deeper":
+                polygon.Points = [new(-2f, 0f), new(2f, 0f), new(2f, 2f), new(1f, 2f), new(1f, 0.2f), new(-1f, 0.2f), new(-1f, 2f), new(-2f, 2f)];
+                break;
+            default:
+                polygon.Offset = new Vector2(0f, -1f);
+                break;
+        }
+
+        game.Seconds(1.5f);
+        Assert.InRange(ball.Transform.Position.Y, lowest, highest);
+    }
+
     [Fact]
     public void A_bigger_radius_lifts_a_resting_ball()
     {
