@@ -157,6 +157,10 @@ public sealed class Scene
         componentsAdded++;
         components.Add(component);
         Track(component);
+
+        // Which contact messages a kind of component hears is found by reflection, once per kind:
+        // found as it joins rather than at its first touch, mid-pour.
+        ContactMessageTable.Of(component.GetType());
         if (IsBuilding || !component.GameObject.ActiveInHierarchy)
         {
             pendingAwake.Add(component);
