@@ -80,20 +80,8 @@ internal sealed class ContactTracker(PhysicsWorld owner)
     {
         if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb)
             return;
-        var swap = ca.PhysicsId > cb.PhysicsId;
-        var lo = swap ? cb : ca;
-        var hi = swap ? ca : cb;
         ref var touch = ref latest.Add();
-        touch.Key = ((long)lo.PhysicsId << 32) | (uint)hi.PhysicsId;
-        touch.Lo = lo;
-        touch.Hi = hi;
-        touch.LoBody = lo.Owner;
-        touch.HiBody = hi.Owner;
-        touch.Trigger = true;
-        touch.Contact = null;
-        touch.Swap = swap;
-        touch.PointStart = 0;
-        touch.PointCount = 0;
+        touch.Begin(ca, cb, null);
 
         // Asked here, while both colliders are at hand.
         touch.Heard = ca.ReceiversWhileGathering(gathering) | cb.ReceiversWhileGathering(gathering);
@@ -508,6 +496,24 @@ internal sealed class ContactTracker(PhysicsWorld owner)
 
         /// <summary>A solid piece that started touching since its sides' listeners were last read.</summary>
         public bool Unheard;
+
+        /// <summary>
+        /// Fills the piece for two colliders, the earlier registered as Lo; a trigger pair has no
+        /// contact. Who listens is left for the gatherer to ask.
+        /// </summary>
+        public void Begin(Collider2D ca, Collider2D cb, Contact? contact)
+        {
+            Swap = ca.PhysicsId > cb.PhysicsId;
+            Lo = Swap ? cb : ca;
+            Hi = Swap ? ca : cb;
+            Key = ((long)Lo.PhysicsId << 32) | (uint)Hi.PhysicsId;
+            LoBody = Lo.Owner;
+            HiBody = Hi.Owner;
+            Trigger = contact is null;
+            Contact = contact;
+            PointStart = 0;
+            PointCount = 0;
+        }
     }
 
     /// <summary>

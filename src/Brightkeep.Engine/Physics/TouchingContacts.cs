@@ -36,20 +36,8 @@ internal sealed class TouchingContacts
         if (Count == pieces.Length)
             Array.Resize(ref pieces, pieces.Length * 2);
         ref var touch = ref pieces[Count];
-        var swap = ca.PhysicsId > cb.PhysicsId;
-        var lo = swap ? cb : ca;
-        var hi = swap ? ca : cb;
-        touch.Key = ((long)lo.PhysicsId << 32) | (uint)hi.PhysicsId;
-        touch.Lo = lo;
-        touch.Hi = hi;
-        touch.LoBody = lo.Owner;
-        touch.HiBody = hi.Owner;
-        touch.Trigger = false;
-        touch.Contact = contact;
-        touch.Swap = swap;
+        touch.Begin(ca, cb, contact);
         touch.Heard = ContactMessages.None;
-        touch.PointStart = 0;
-        touch.PointCount = 0;
         touch.Unheard = true;
         anyUnheard = true;
         slots[contact] = Count++;

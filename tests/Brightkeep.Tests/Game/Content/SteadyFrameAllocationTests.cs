@@ -87,9 +87,10 @@ public class SteadyFrameAllocationTests
         }
 
         // Still left: a cloud's surface mesh grows when a cloud larger than any its slot held
-        // lands there, an effect's particles grow to the most it has had, lava's reactions, the
-        // win (the save record written, the analytics event) and the panel's IQ count.
-        var allowed = replaying ? MeasuredFrames / 8 : MeasuredFrames / 60;
+        // lands there, the growing rock's new outline is cut and its fixtures made afresh with
+        // each hardened drop, a collider is rebuilt when its object's frame changes, the win and the
+        // loss (the save record written, the analytics event) and the panel's IQ count.
+        var allowed = replaying ? MeasuredFrames / 10 : MeasuredFrames / 60;
         Assert.True(
             garbage.Count <= allowed,
             $"{scene} ({(replaying ? "replaying" : "idle")}): {garbage.Count} of {MeasuredFrames} frames that made nothing new allocate: {string.Join(", ", garbage)}");
