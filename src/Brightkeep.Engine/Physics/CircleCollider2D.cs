@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
 
 namespace Brightkeep.Engine.Physics;
 
@@ -26,5 +27,21 @@ public sealed class CircleCollider2D : Collider2D
         if (r <= 0f)
             return;
         shapes.Add(new CircleShape(r, 1f) { Position = frame.Apply(Offset) });
+    }
+
+    /// <summary>
+    /// A trigger disc whose object turns round or grows keeps its one shape, moved and resized
+    /// where it stands: a knight turning to walk makes no new shape or fixture for his breath.
+    /// A solid disc is built again, as it always was: the library finds its contacts afresh, and
+    /// the stored solutions play out on that.
+    /// </summary>
+    internal override bool Reshape(Affine2 frame, List<Fixture> fixtures)
+    {
+        var r = radius * frame.MaxAxisScale;
+        if (!IsTrigger || r <= 0f || fixtures.Count != 1 || fixtures[0].Shape is not CircleShape shape)
+            return false;
+        shape.Radius = r;
+        shape.Position = frame.Apply(Offset);
+        return true;
     }
 }

@@ -96,6 +96,33 @@ public class ColliderTests
         Assert.InRange(ball.Transform.Position.Y, lowest, highest);
     }
 
+    /// <summary>
+    /// An object turning round and growing: a trigger disc keeps its shape, refitted where it
+    /// stands (a knight's breath as he turns), a solid one is built anew as it always was; both
+    /// answer at their new size and place.
+    /// </summary>
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_disc_on_an_object_that_turns_and_grows_is_found_where_it_now_reaches(bool trigger, bool keepsItsShape)
+    {
+        using var game = new PhysicsScene();
+        var holder = new GameObject("Holder", game.Scene);
+        holder.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        var disc = holder.AddComponent<CircleCollider2D>();
+        disc.IsTrigger = trigger;
+        disc.Offset = new Vector2(1f, 0f);
+        game.Frames(1);
+        var fixtures = disc.Fixtures.ToArray();
+
+        holder.Transform.LocalScale = new Vector3(-2f, 2f, 1f);
+        game.Frames(1);
+
+        Assert.Equal(keepsItsShape, disc.Fixtures.SequenceEqual(fixtures));
+        Assert.Contains(disc, Physics2D.OverlapPoint(new Vector2(-2.9f, 0f), new ContactFilter2D()));
+        Assert.DoesNotContain(disc, Physics2D.OverlapPoint(new Vector2(1f, 0f), new ContactFilter2D()));
+    }
+
     [Fact]
     public void A_bigger_radius_lifts_a_resting_ball()
     {
