@@ -71,9 +71,13 @@ public static partial class LifeController
 
     public static string ToStrting()
     {
-        var life = S.lifeStruct ?? new Life { lastLifeUpdate = DateTime.MinValue };
-        return RecordJson.Write(new LifePS { lQ = life.lifesQuant, lLU = DateText.Write(life.lastLifeUpdate) });
+        var (lives, refillStart) = Stored();
+        return RecordJson.Write(new LifePS { lQ = lives, lLU = DateText.Write(refillStart) });
     }
+
+    /// <summary>What the save record keeps of the lives; none held and never refilled before they are read.</summary>
+    internal static (int Quantity, DateTime RefillStart) Stored() =>
+        S.lifeStruct is { } life ? (life.lifesQuant, life.lastLifeUpdate) : (0, DateTime.MinValue);
 
     public static int CurHealth() => S.lifeStruct?.lifesQuant ?? -1;
 
