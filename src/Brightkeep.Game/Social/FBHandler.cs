@@ -99,17 +99,33 @@ public sealed class FBHandler : Component
 
     public void LevelsCompleted()
     {
-        var count = NullsAdder(4, SaveLoad.levelsComplete);
-        SendSocial("fb_mobile_complete_" + count, new() { ["fb_content_id"] = "complete" });
-        Attribution.TrackEvent("mobile_complete_" + count, new Dictionary<string, string>());
+        var names = S.LevelEnd.Completion(SaveLoad.levelsComplete);
+        SendSocial(names.Social, S.LevelEnd.Completed);
+        Attribution.TrackEvent(names.Attribution, S.LevelEnd.Nothing);
     }
 
     public void LevelWin(WinLooseCondition.Condition condition)
     {
         if (Level() is not { } level)
             return;
-        SendSocial("Win", new() { ["levelNumb"] = level, ["try"] = LevelNumbering.successCounter });
-        Track("level_win", new() { ["af_level"] = NullsAdder(4, level), ["try_counter"] = Text(LevelNumbering.successCounter) });
+        var end = S.LevelEnd;
+        end.FillWin(level, LevelNumbering.successCounter);
+        SendSocial("Win", end.WinSocial);
+        Track("level_win", end.WinAttribution);
+    }
+
+    /// <summary>
+    /// Makes the end of the level starting now ready: its win's parameters, and the names of the
+    /// count of levels completed should it be solved for the first time, so that the win makes
+    /// no garbage here.
+    /// </summary>
+    public void ReadyLevelEnd()
+    {
+        if (Level() is not { } level)
+            return;
+        S.LevelEnd.FillWin(level, LevelNumbering.successCounter);
+        if (!SaveLoad.LevelIsComplete(level))
+            S.LevelEnd.Completion(SaveLoad.levelsComplete + 1);
     }
 
     /// <summary>A lost level sends nothing; the hook stays for symmetry with wins.</summary>
@@ -317,5 +333,6 @@ public sealed class FBHandler : Component
     {
         public FBHandler? Instance;
         public bool ReportedDropping;
+        public readonly LevelEndEvents LevelEnd = new();
     }
 }
