@@ -120,6 +120,8 @@ public sealed class IQController : Component
     {
         R.Instance = this;
         SocialAccount.ConnectBonus = FBConnectRevardCoins;
+        // The win panel's offer shows it; made now, not as the panel opens.
+        _ = SocialAccount.ConnectBonusText;
         SocialAccount.InitPlayerInfo();
         if (IQRankings.CharactersBuilt)
             return;
