@@ -115,7 +115,8 @@ public sealed class FBHandler : Component
     }
 
     /// <summary>
-    /// Makes the end of the level starting now ready: its win's parameters, and the names of the
+    /// Makes the end of the level starting now ready: its win's parameters, the life its loss
+    /// spends as the lose panel opens, and the names of the
     /// count of levels completed should it be solved for the first time, so that the win makes
     /// no garbage here.
     /// </summary>
@@ -124,6 +125,7 @@ public sealed class FBHandler : Component
         if (Level() is not { } level)
             return;
         S.LevelEnd.FillWin(level, LevelNumbering.successCounter);
+        S.LevelEnd.FillLifeSpend(level);
         if (!SaveLoad.LevelIsComplete(level))
             S.LevelEnd.Completion(SaveLoad.levelsComplete + 1);
     }
@@ -196,8 +198,10 @@ public sealed class FBHandler : Component
     {
         if (Level() is not { } level)
             return;
-        SendSocial("lifeSpend", new() { ["levelNumb"] = level });
-        Track("life_spend", new() { ["af_level"] = Text(level) });
+        var end = S.LevelEnd;
+        end.FillLifeSpend(level);
+        SendSocial("lifeSpend", end.LifeSpendSocial);
+        Track("life_spend", end.LifeSpendAttribution);
     }
 
     public void LogSoftInAppPurchaseEvent(string type, string size)

@@ -4,8 +4,8 @@ namespace Brightkeep.Game.Social;
 
 /// <summary>
 /// The parameters of the events a level's end sends, kept from one level to the next and
-/// refilled only where a number changed: the win's level and try, and the names that carry the
-/// count of levels completed. Filled as the level starts, they cost the win itself nothing.
+/// refilled only where a number changed: the win's level and try, the level of the life a loss
+/// spends, and the names that carry the count of levels completed. Filled as the level starts, they cost the win itself nothing.
 /// </summary>
 sealed class LevelEndEvents
 {
@@ -13,10 +13,13 @@ sealed class LevelEndEvents
     public readonly Dictionary<string, string> WinAttribution = new(2);
     public readonly Dictionary<string, object> Completed = new(1) { ["fb_content_id"] = "complete" };
     public readonly Dictionary<string, string> Nothing = [];
+    public readonly Dictionary<string, object> LifeSpendSocial = new(1);
+    public readonly Dictionary<string, string> LifeSpendAttribution = new(1);
 
     int shownLevel = -1;
     int shownTry = -1;
     int namedCount = -1;
+    int spentAt = -1;
     (string Social, string Attribution) countNames = ("", "");
 
     public void FillWin(int level, int tries)
@@ -35,6 +38,16 @@ sealed class LevelEndEvents
             WinAttribution["try_counter"] = tries.ToString(CultureInfo.InvariantCulture);
             shownTry = tries;
         }
+    }
+
+    /// <summary>The lose panel's spent life: the level, as a number and as its plain text.</summary>
+    public void FillLifeSpend(int level)
+    {
+        if (level == spentAt)
+            return;
+        LifeSpendSocial["levelNumb"] = level;
+        LifeSpendAttribution["af_level"] = level.ToString(CultureInfo.InvariantCulture);
+        spentAt = level;
     }
 
     /// <summary>The event names for <paramref name="count"/> levels completed.</summary>
