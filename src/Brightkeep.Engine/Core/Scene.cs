@@ -18,12 +18,15 @@ public sealed class Scene
     readonly List<Component> fixedUpdaters = [];
     readonly List<Component> pendingAwake = [];
     readonly List<Component> pendingStart = [];
-    readonly List<GameObject> removedObjects = [];
-    readonly List<Component> removedComponents = [];
-    readonly List<GameObject> goneObjects = [];
-    readonly List<Component> goneComponents = [];
-    readonly HashSet<GameObject> goneSet = [];
-    Predicate<GameObject>? isGone;
+    // Room from the start for what a frame loses: the first thing a level loses (often the coin
+    // the knight takes as he wins) grows none of these.
+    const int RemovalRoom = 32;
+    readonly List<GameObject> removedObjects = new(RemovalRoom);
+    readonly List<Component> removedComponents = new(RemovalRoom);
+    readonly List<GameObject> goneObjects = new(RemovalRoom);
+    readonly List<Component> goneComponents = new(RemovalRoom);
+    readonly HashSet<GameObject> goneSet = new(RemovalRoom);
+    readonly Predicate<GameObject> isGone;
     int buildDepth;
     long nextOrder;
     long componentsAdded;
@@ -32,6 +35,7 @@ public sealed class Scene
     {
         Name = name;
         BuildIndex = buildIndex;
+        isGone = goneSet.Contains;
         Routines = new RoutineScheduler();
         Physics = new PhysicsWorld(this);
     }
@@ -291,7 +295,7 @@ public sealed class Scene
             {
                 foreach (var o in goneObjects)
                     goneSet.Add(o);
-                objects.RemoveAll(isGone ??= goneSet.Contains);
+                objects.RemoveAll(isGone);
                 goneSet.Clear();
             }
 

@@ -29,6 +29,9 @@ public static class Prefs
 
     public static void SetString(string key, string value) => S.Store.SetString(key, value);
 
+    /// <summary>A string given as UTF-8, for a text saved again and again (see <see cref="SettingsStore.SetText"/>).</summary>
+    public static void SetText(string key, ReadOnlySpan<byte> utf8) => S.Store.SetText(key, utf8);
+
     public static void DeleteKey(string key) => S.Store.DeleteKey(key);
 
     public static void DeleteAll() => S.Store.DeleteAll();

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 
@@ -15,6 +16,18 @@ readonly record struct SettingsFileContent(SettingsFileState State, SortedDictio
     public static SettingsFileContent Missing() => new(SettingsFileState.Missing, SettingsFile.NewValues(), "");
 
     public static SettingsFileContent Damaged(string problem) => new(SettingsFileState.Damaged, SettingsFile.NewValues(), problem);
+}
+
+/// <summary>A file written with <see cref="SettingsFile.WriteAtomically(AtomicFileNames, ReadOnlySpan{byte})"/>, its folder and the names beside it.</summary>
+sealed class AtomicFileNames(string path)
+{
+    public string Path { get; } = path;
+
+    public string Folder { get; } = System.IO.Path.GetDirectoryName(path)!;
+
+    public string Temp { get; } = path + SettingsFile.TempSuffix;
+
+    public string Backup { get; } = path + SettingsFile.BackupSuffix;
 }
 
 /// <summary>
@@ -84,37 +97,50 @@ static class SettingsFile
         }
     }
 
-    public static byte[] Serialize(SortedDictionary<string, object> values)
+    /// <summary>
+    /// The file's bytes written into <paramref name="buffer"/> through <paramref name="writer"/>
+    /// (made on it with <see cref="NewWriter"/>), both kept by the caller from one save to the
+    /// next so that a save makes no garbage of its own; good until the next call.
+    /// </summary>
+    public static ReadOnlySpan<byte> Serialize(SortedDictionary<string, object> values, ArrayBufferWriter<byte> buffer, Utf8JsonWriter writer)
     {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, writerOptions))
+        buffer.ResetWrittenCount();
+        writer.Reset(buffer);
+        writer.WriteStartObject();
+        foreach (var (key, value) in values)
         {
-            writer.WriteStartObject();
-            foreach (var (key, value) in values)
-            {
-                if (value is int number)
-                    writer.WriteNumber(key, number);
-                else
-                    writer.WriteString(key, (string)value);
-            }
-            writer.WriteEndObject();
+            if (value is int number)
+                writer.WriteNumber(key, number);
+            else if (value is StoredText text)
+                writer.WriteString(key, text.Utf8);
+            else
+                writer.WriteString(key, (string)value);
         }
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
+        writer.WriteEndObject();
+        writer.Flush();
+        buffer.Write("\n"u8);
+        return buffer.WrittenSpan;
     }
+
+    /// <summary>A writer for <see cref="Serialize(SortedDictionary{string, object}, ArrayBufferWriter{byte}, Utf8JsonWriter)"/>.</summary>
+    public static Utf8JsonWriter NewWriter(ArrayBufferWriter<byte> buffer) => new(buffer, writerOptions);
 
     /// <summary>
     /// Writes the whole file beside the old one and swaps it in with a rename, so a crash or a
     /// power cut at any moment leaves either the old file or the new one, never half of each.
     /// The old file becomes the backup.
     /// </summary>
-    public static void WriteAtomically(string path, byte[] bytes)
+    public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes) => WriteAtomically(new AtomicFileNames(path), bytes);
+
+    /// <summary>As <see cref="WriteAtomically(string, ReadOnlySpan{byte})"/>, with the file's names made once for all its saves.</summary>
+    public static void WriteAtomically(AtomicFileNames names, ReadOnlySpan<byte> bytes)
     {
-        var temp = path + TempSuffix;
+        var (path, temp) = (names.Path, names.Temp);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            Directory.CreateDirectory(names.Folder);
+            // Unbuffered: the bytes go out in one write, with no buffer of the stream's own made for them.
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 stream.Write(bytes);
                 // Without this the rename can reach the disk before the data does, and a power
@@ -122,7 +148,7 @@ static class SettingsFile
                 stream.Flush(flushToDisk: true);
             }
             if (File.Exists(path))
-                File.Replace(temp, path, path + BackupSuffix, ignoreMetadataErrors: true);
+                File.Replace(temp, path, names.Backup, ignoreMetadataErrors: true);
             else
                 File.Move(temp, path);
         }

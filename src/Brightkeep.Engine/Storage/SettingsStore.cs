@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text.Json;
 using Brightkeep.Engine.Core;
 
 namespace Brightkeep.Engine.Storage;
@@ -13,6 +15,7 @@ public sealed class SettingsStore
 
     readonly SortedDictionary<string, object> values;
     bool saveRefused;
+    FileWriter? fileWriter;
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>, reading what is there now.</summary>
     public SettingsStore(string filePath)
@@ -47,9 +50,26 @@ public sealed class SettingsStore
 
     /// <summary>The string under <paramref name="key"/>; the default when the key is missing or holds an int.</summary>
     public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var value) && value is string text ? text : defaultValue;
+        !values.TryGetValue(key, out var value) ? defaultValue
+        : value is string text ? text
+        : value is StoredText stored ? stored.Text
+        : defaultValue;
 
     public void SetString(string key, string value) => values[key] = value ?? "";
+
+    /// <summary>
+    /// Keeps <paramref name="utf8"/> as the string under <paramref name="key"/>, in a buffer the
+    /// key holds from one call to the next: a text rewritten often (the save record, at every
+    /// win) makes no garbage, where a new string would each time. It reads back, and is written
+    /// to the file, exactly as the same string given to <see cref="SetString"/>.
+    /// </summary>
+    public void SetText(string key, ReadOnlySpan<byte> utf8)
+    {
+        if (values.TryGetValue(key, out var value) && value is StoredText stored)
+            stored.Set(utf8);
+        else
+            values[key] = new StoredText(utf8);
+    }
 
     public void DeleteKey(string key) => values.Remove(key);
 
@@ -65,7 +85,8 @@ public sealed class SettingsStore
             return true;
         try
         {
-            SettingsFile.WriteAtomically(FilePath, SettingsFile.Serialize(values));
+            fileWriter ??= new FileWriter(FilePath);
+            SettingsFile.WriteAtomically(fileWriter.Names, SettingsFile.Serialize(values, fileWriter.Buffer, fileWriter.Json));
             saveRefused = false;
             return true;
         }
@@ -78,5 +99,15 @@ public sealed class SettingsStore
             saveRefused = true;
             return false;
         }
+    }
+
+    /// <summary>What every save of the file reuses: its names and the buffer its bytes are written into.</summary>
+    sealed class FileWriter(string path)
+    {
+        public readonly AtomicFileNames Names = new(path);
+        public readonly ArrayBufferWriter<byte> Buffer = new(4096);
+        public Utf8JsonWriter Json => json ??= SettingsFile.NewWriter(Buffer);
+
+        Utf8JsonWriter? json;
     }
 }

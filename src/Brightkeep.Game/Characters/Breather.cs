@@ -1,4 +1,3 @@
-using System.Collections;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Graphics;
 using Brightkeep.Engine.Physics;
@@ -26,6 +25,13 @@ public sealed class Breather : Component
 
     RoutineHandle? holding;
 
+    // Readied as the creature starts: the breath held as the level ends (water over a goblin
+    // that lava kills) starts no new routine.
+    readonly DelayedCall drowning;
+    RoutineHandle? holdingHandle;
+
+    public Breather() => drowning = new DelayedCall(Drown);
+
     public bool HoldingBreath => holding?.IsRunning == true;
 
     protected override void OnTriggerEnter2D(Collider2D other) => Entered(other);
@@ -40,7 +46,7 @@ public sealed class Breather : Component
         fluidCurQuantity++;
         if (fluidCurQuantity >= fluidsMaxQuantity && !HoldingBreath)
         {
-            holding = StartRoutine(HoldBreath());
+            holding = holdingHandle = StartRoutine(drowning.Restart(maxBreathHolding), holdingHandle);
             bubbles?.Play();
         }
     }
@@ -59,9 +65,15 @@ public sealed class Breather : Component
         }
     }
 
-    IEnumerator HoldBreath()
+    protected override void Start()
     {
-        yield return new WaitForSeconds(maxBreathHolding);
+        holdingHandle = ReserveRoutine();
+        drowning.Restart(maxBreathHolding);
+    }
+
+    /// <summary>The breath was held for <see cref="maxBreathHolding"/> seconds.</summary>
+    void Drown()
+    {
         holding = null;
         bubbles?.Stop();
         health?.GetDamage(DrownDamage);

@@ -46,6 +46,16 @@ public abstract class Creature : Component, Health.IDamagable
         blink = 6,
     }
 
+    // The names animation events pass, looked up in a table made with the first creature (the
+    // static constructor sees to that): parsing a name makes the enum's table of names first,
+    // and the runtime holds that table only loosely, so after a collection an emotion shown
+    // mid-level (or on the lose panel) would make it again.
+    static readonly Dictionary<string, Emotion> emotionsByName = Enum.GetValues<Emotion>().ToDictionary(e => e.ToString(), StringComparer.Ordinal);
+
+    static Creature()
+    {
+    }
+
     public enum SkinType
     {
         defaultSkin = 0,
@@ -82,7 +92,7 @@ public abstract class Creature : Component, Health.IDamagable
     /// <summary>For animation events, which pass names: "happy", "sad"...</summary>
     public void ShowEmotion(string emotionName)
     {
-        if (Enum.TryParse<Emotion>(emotionName, out var emotion))
+        if (emotionsByName.TryGetValue(emotionName, out var emotion) || Enum.TryParse(emotionName, out emotion))
             SetEmotion(emotion);
         else
             Log.Warning($"'{Name}' has no emotion called '{emotionName}'.");

@@ -36,7 +36,19 @@ public sealed class Health : Component
     /// lava particle), with the hazard it belongs to. A hazard wounds when it first touches the
     /// creature, not again for each of the creature's colliders, nor for each of its own.
     /// </summary>
-    readonly List<(Collider2D Collider, GameObject Hazard)> hazardContacts = [];
+    /// <remarks>
+    /// Room from the start for a creature sunk in lava: the touch that kills it (and ends the
+    /// level) grows nothing.
+    /// </remarks>
+    readonly List<(Collider2D Collider, GameObject Hazard)> hazardContacts = new(32);
+
+    // Made with the first creature (the static constructor sees to that, however empty): a
+    // lambda's delegate would be made at the first touch, mid-level.
+    static readonly Predicate<(Collider2D Collider, GameObject Hazard)> contactGone = c => c.Collider.IsDestroyed || c.Hazard.IsDestroyed;
+
+    static Health()
+    {
+    }
 
     /// <summary>What a creature does when it is hurt and when it dies.</summary>
     public interface IDamagable
@@ -111,7 +123,7 @@ public sealed class Health : Component
     // loses contacts every few steps, and a capturing predicate would be garbage each time.
     void HazardTouches(Collider2D collider)
     {
-        hazardContacts.RemoveAll(c => c.Collider.IsDestroyed || c.Hazard.IsDestroyed);
+        hazardContacts.RemoveAll(contactGone);
         var hazard = HazardOf(collider);
         var touching = false;
         foreach (var contact in hazardContacts)

@@ -45,7 +45,8 @@ public sealed class Knight : Creature
     public float jumpForce = 4f;
 
     /// <summary>The animation queue; its head is the animation playing.</summary>
-    public readonly List<string> stopAnimationsQueue = [];
+    /// <remarks>Room for a few from the start: the win, often the first he queues, makes none.</remarks>
+    public readonly List<string> stopAnimationsQueue = new(4);
 
     public bool needToMove = true;
     public Vector2 objectToMove;

@@ -1,6 +1,7 @@
 using Brightkeep.Engine.Core;
 using Brightkeep.Game.Progress;
 using Brightkeep.Game.Rules;
+using Brightkeep.Game.Social;
 
 namespace Brightkeep.Game.Flow;
 
@@ -27,6 +28,9 @@ public sealed class LevelResult : Component
     {
         if (WinLooseCondition.instance is { } rule && SaveLoad.LevelIsComplete(LevelNumbering.CurGameplayLevel()))
             rule.royalty = (int)(rule.royalty / WinLooseCondition.completedLevelDivider);
+
+        // What the level's end reports is made now, so that the win makes no garbage.
+        FBHandler.instance?.ReadyLevelEnd();
     }
 
     static void Won(WinLooseCondition.Condition condition)

@@ -12,7 +12,18 @@ public static class DateText
 {
     const string Format = "MM/dd/yyyy HH:mm:ss";
 
+    /// <summary>Room for the longest instant or run length written, as UTF-8.</summary>
+    public const int MaxLength = 32;
+
     public static string Write(DateTime utc) => utc.ToString(Format, CultureInfo.InvariantCulture);
+
+    /// <summary>The instant's text as UTF-8 into <paramref name="into"/> (<see cref="MaxLength"/> bytes), with no string made; its length.</summary>
+    public static int Write(DateTime utc, Span<byte> into)
+    {
+        if (!utc.TryFormat(into, out var written, Format, CultureInfo.InvariantCulture))
+            throw new ArgumentException("too short for an instant", nameof(into));
+        return written;
+    }
 
     public static DateTime Read(string? text)
     {
@@ -29,6 +40,14 @@ public static class DateText
 
     /// <summary>The constant form: [-][d.]hh:mm:ss[.fffffff].</summary>
     public static string WriteSpan(TimeSpan span) => span.ToString("c", CultureInfo.InvariantCulture);
+
+    /// <summary>The run length's text as UTF-8 into <paramref name="into"/> (<see cref="MaxLength"/> bytes); its length.</summary>
+    public static int WriteSpan(TimeSpan span, Span<byte> into)
+    {
+        if (!span.TryFormat(into, out var written, "c", CultureInfo.InvariantCulture))
+            throw new ArgumentException("too short for a run length", nameof(into));
+        return written;
+    }
 
     public static TimeSpan ReadSpan(string? text)
     {

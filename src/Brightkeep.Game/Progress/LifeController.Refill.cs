@@ -28,7 +28,7 @@ public static partial class LifeController
                 life.lastLifeUpdate = Time.UtcNow;
             life.lifesQuant--;
             spent = true;
-            S.LifesChanged?.Invoke();
+            S.LifesChanged.Invoke();
             SaveLoad.Save();
         }
 
@@ -55,7 +55,7 @@ public static partial class LifeController
             {
                 life.lastLifeUpdate = life.lastLifeUpdate.AddSeconds(gained * secondsToLifeRecharge);
                 life.lifesQuant = Math.Min(maxLifeQuant, life.lifesQuant + gained);
-                S.LifesChanged?.Invoke();
+                S.LifesChanged.Invoke();
                 SaveLoad.Save();
             }
 
@@ -73,11 +73,23 @@ public static partial class LifeController
 
     public static int GetCurHealth() => GetCurHealth(out _, out _);
 
+    /// <summary>
+    /// "mm:ss" of <paramref name="seconds"/>. Asked for every frame while a refill runs (the
+    /// counter in the level, the lose panel); made only when the second shown changes.
+    /// </summary>
     public static string GetTimerString(double seconds)
     {
         var minutes = (int)(seconds / 60);
         var rest = (int)(seconds % 60);
-        return ZeroAdder(minutes) + ":" + ZeroAdder(rest);
+        var s = S;
+        if (s.TimerText is null || s.TimerMinutes != minutes || s.TimerSeconds != rest)
+        {
+            s.TimerText = ZeroAdder(minutes) + ":" + ZeroAdder(rest);
+            s.TimerMinutes = minutes;
+            s.TimerSeconds = rest;
+        }
+
+        return s.TimerText;
     }
 
     public static string ZeroAdder(int value) =>

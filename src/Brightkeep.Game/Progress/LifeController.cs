@@ -17,14 +17,14 @@ public static partial class LifeController
 
     public static event Action? LifeIsReadyEvent
     {
-        add => S.LifeIsReadyEvent += value;
-        remove => S.LifeIsReadyEvent -= value;
+        add => S.LifeIsReadyEvent.Add(value);
+        remove => S.LifeIsReadyEvent.Remove(value);
     }
 
     public static event Action? LifesChanged
     {
-        add => S.LifesChanged += value;
-        remove => S.LifesChanged -= value;
+        add => S.LifesChanged.Add(value);
+        remove => S.LifesChanged.Remove(value);
     }
 
     public sealed class Life
@@ -66,14 +66,18 @@ public static partial class LifeController
                 : new Life { lifesQuant = stored.lQ, lastLifeUpdate = DateText.Read(stored.lLU) };
         }
 
-        S.LifeIsReadyEvent?.Invoke();
+        S.LifeIsReadyEvent.Invoke();
     }
 
     public static string ToStrting()
     {
-        var life = S.lifeStruct ?? new Life { lastLifeUpdate = DateTime.MinValue };
-        return RecordJson.Write(new LifePS { lQ = life.lifesQuant, lLU = DateText.Write(life.lastLifeUpdate) });
+        var (lives, refillStart) = Stored();
+        return RecordJson.Write(new LifePS { lQ = lives, lLU = DateText.Write(refillStart) });
     }
+
+    /// <summary>What the save record keeps of the lives; none held and never refilled before they are read.</summary>
+    internal static (int Quantity, DateTime RefillStart) Stored() =>
+        S.lifeStruct is { } life ? (life.lifesQuant, life.lastLifeUpdate) : (0, DateTime.MinValue);
 
     public static int CurHealth() => S.lifeStruct?.lifesQuant ?? -1;
 
@@ -84,16 +88,20 @@ public static partial class LifeController
         if (S.lifeStruct is null)
             return;
         S.lifeStruct.lifesQuant += quantToAdd;
-        S.LifesChanged?.Invoke();
+        S.LifesChanged.Invoke();
         SaveLoad.Save();
     }
 
     /// <summary>One host's lives and who listens to them.</summary>
     sealed class LivesState
     {
-        public Action? LifeIsReadyEvent;
-        public Action? LifesChanged;
+        // Lists, not delegates: the lose panel's parts start listening as it opens at the level's end.
+        public readonly Listeners LifeIsReadyEvent = new();
+        public readonly Listeners LifesChanged = new();
         public Action? LifeSpendTried;
         public Life? lifeStruct;
+        public string? TimerText;
+        public int TimerMinutes;
+        public int TimerSeconds;
     }
 }

@@ -139,7 +139,8 @@ public sealed partial class SaveLoad : Component
     {
         if (S.Record is null)
             return;
-        Prefs.SetString(SaveKey, ToJson(S.Record));
+        // Into the host's kept buffers and the store's kept text: a save makes no garbage.
+        Prefs.SetText(SaveKey, WriteRecord(S.Record));
         Prefs.Save();
     }
 
@@ -329,6 +330,7 @@ public sealed partial class SaveLoad : Component
     {
         public SaveLoad? Instance;
         public SaveInfo? Record;
+        public readonly SaveRecordWriter Writer = new();
         public DateTime StartSession;
         public bool Inited;
         public float AddedIQ;

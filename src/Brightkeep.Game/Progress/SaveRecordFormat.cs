@@ -45,24 +45,13 @@ public sealed partial class SaveLoad
     }
 
     /// <summary>The JSON text stored under "saveGame".</summary>
-    public static string ToJson(SaveInfo record)
+    public static string ToJson(SaveInfo record) => System.Text.Encoding.UTF8.GetString(WriteRecord(record));
+
+    /// <summary>The record's text as UTF-8 in the host's kept buffers, good until the next save.</summary>
+    static ReadOnlySpan<byte> WriteRecord(SaveInfo record)
     {
-        var ps = new SaveInfoPS
-        {
-            lf = LifeController.ToStrting(),
-            cQ = record.coinsQuant,
-            nL = record.nextLevel,
-            f = (int)record.flags,
-            l = [.. record.levelsInfo.Select(level => RecordJson.Write(new LevelPS { flags = (int)level.flags }))],
-            tQ = record.tipsQuant,
-            dLHT = DateText.Write(record.dateLastHintTake),
-            dLLT = DateText.Write(record.dateLastLifeTake),
-            lS = (int)record.lastState,
-            lST = DateText.WriteSpan(record.lastSessionTime),
-            rAC = record.rewAdCounter,
-            iQ = record.iQ,
-        };
-        return RecordJson.Write(ps);
+        var (lives, refillStart) = LifeController.Stored();
+        return S.Writer.Write(record, lives, refillStart);
     }
 
     static SaveInfo FreshRecord(int gameplayLevels)

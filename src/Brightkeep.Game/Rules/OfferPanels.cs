@@ -46,14 +46,14 @@ public sealed partial class OfferPanels : Component
     /// <summary>Notifications after a panel opened or closed.</summary>
     public static event Action<PanelType>? Activated
     {
-        add => S.Activated += value;
-        remove => S.Activated -= value;
+        add => S.Activated.Add(value);
+        remove => S.Activated.Remove(value);
     }
 
     public static event Action<PanelType>? Deactivated
     {
-        add => S.Deactivated += value;
-        remove => S.Deactivated -= value;
+        add => S.Deactivated.Add(value);
+        remove => S.Deactivated.Remove(value);
     }
 
     /// <summary>A blocking panel came up: the level takes no touches until it goes.</summary>
@@ -79,9 +79,9 @@ public sealed partial class OfferPanels : Component
 
     internal static void RequestDeactivate(PanelType type) => S.Deactivate?.Invoke(type);
 
-    public static void RaiseActivated(PanelType type) => S.Activated?.Invoke(type);
+    public static void RaiseActivated(PanelType type) => S.Activated.Invoke(type);
 
-    public static void RaiseDeactivated(PanelType type) => S.Deactivated?.Invoke(type);
+    public static void RaiseDeactivated(PanelType type) => S.Deactivated.Invoke(type);
 
     public static void RaiseBlockInteractableObjects() => S.ActivateBlockInteractableObjects?.Invoke();
 
@@ -149,8 +149,9 @@ public sealed partial class OfferPanels : Component
     {
         public Action<PanelType>? Activate;
         public Action<PanelType>? Deactivate;
-        public Action<PanelType>? Activated;
-        public Action<PanelType>? Deactivated;
+        // Lists, not delegates: the win panel's parts start listening as it opens at the level's end.
+        public readonly Listeners<PanelType> Activated = new();
+        public readonly Listeners<PanelType> Deactivated = new();
         public Action? ActivateBlockInteractableObjects;
         public Action? DeactivateBlockInteractableObjects;
     }

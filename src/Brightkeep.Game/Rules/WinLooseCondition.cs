@@ -68,6 +68,8 @@ public sealed class WinLooseCondition : Component
     public LevelGoal levelGoal;
     public GameState gameState;
     bool endState;
+    string? levelName;
+    int levelNameOf;
 
     public bool EndState => endState;
 
@@ -94,7 +96,21 @@ public sealed class WinLooseCondition : Component
         _ => "TestGoal",
     };
 
-    public string GetLevelName() => string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", LevelNumbering.CurGameplayLevel() + 1);
+    /// <summary>
+    /// "LEVEL n" as the player counts; made once for the level and kept, so the win panel that
+    /// shows it again at the level's end makes no new one.
+    /// </summary>
+    public string GetLevelName()
+    {
+        var level = LevelNumbering.CurGameplayLevel();
+        if (levelName is null || levelNameOf != level)
+        {
+            levelName = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", level + 1);
+            levelNameOf = level;
+        }
+
+        return levelName;
+    }
 
     public string GetLevelGoal() => GoalText(levelGoal);
 
@@ -155,6 +171,7 @@ public sealed class WinLooseCondition : Component
     protected override void Start()
     {
         SetNewFlags(winConditions, looseConditions);
+        GetLevelName();
     }
 
     protected override void OnEnable() => WinLooseEventHandler.WinLooseEvent += CheckCondition;

@@ -99,17 +99,35 @@ public sealed class FBHandler : Component
 
     public void LevelsCompleted()
     {
-        var count = NullsAdder(4, SaveLoad.levelsComplete);
-        SendSocial("fb_mobile_complete_" + count, new() { ["fb_content_id"] = "complete" });
-        Attribution.TrackEvent("mobile_complete_" + count, new Dictionary<string, string>());
+        var names = S.LevelEnd.Completion(SaveLoad.levelsComplete);
+        SendSocial(names.Social, S.LevelEnd.Completed);
+        Attribution.TrackEvent(names.Attribution, S.LevelEnd.Nothing);
     }
 
     public void LevelWin(WinLooseCondition.Condition condition)
     {
         if (Level() is not { } level)
             return;
-        SendSocial("Win", new() { ["levelNumb"] = level, ["try"] = LevelNumbering.successCounter });
-        Track("level_win", new() { ["af_level"] = NullsAdder(4, level), ["try_counter"] = Text(LevelNumbering.successCounter) });
+        var end = S.LevelEnd;
+        end.FillWin(level, LevelNumbering.successCounter);
+        SendSocial("Win", end.WinSocial);
+        Track("level_win", end.WinAttribution);
+    }
+
+    /// <summary>
+    /// Makes the end of the level starting now ready: its win's parameters, the life its loss
+    /// spends as the lose panel opens, and the names of the
+    /// count of levels completed should it be solved for the first time, so that the win makes
+    /// no garbage here.
+    /// </summary>
+    public void ReadyLevelEnd()
+    {
+        if (Level() is not { } level)
+            return;
+        S.LevelEnd.FillWin(level, LevelNumbering.successCounter);
+        S.LevelEnd.FillLifeSpend(level);
+        if (!SaveLoad.LevelIsComplete(level))
+            S.LevelEnd.Completion(SaveLoad.levelsComplete + 1);
     }
 
     /// <summary>A lost level sends nothing; the hook stays for symmetry with wins.</summary>
@@ -180,8 +198,10 @@ public sealed class FBHandler : Component
     {
         if (Level() is not { } level)
             return;
-        SendSocial("lifeSpend", new() { ["levelNumb"] = level });
-        Track("life_spend", new() { ["af_level"] = Text(level) });
+        var end = S.LevelEnd;
+        end.FillLifeSpend(level);
+        SendSocial("lifeSpend", end.LifeSpendSocial);
+        Track("life_spend", end.LifeSpendAttribution);
     }
 
     public void LogSoftInAppPurchaseEvent(string type, string size)
@@ -317,5 +337,6 @@ public sealed class FBHandler : Component
     {
         public FBHandler? Instance;
         public bool ReportedDropping;
+        public readonly LevelEndEvents LevelEnd = new();
     }
 }

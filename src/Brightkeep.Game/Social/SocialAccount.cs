@@ -47,6 +47,22 @@ public static class SocialAccount
         set => S.ConnectBonus = value;
     }
 
+    /// <summary>"+" and the bonus, as the win panel's offer shows it; made once per bonus, not as the panel opens.</summary>
+    public static string ConnectBonusText
+    {
+        get
+        {
+            var s = S;
+            if (s.ConnectBonusText is null || s.ConnectBonusTextOf != s.ConnectBonus)
+            {
+                s.ConnectBonusText = "+" + s.ConnectBonus.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                s.ConnectBonusTextOf = s.ConnectBonus;
+            }
+
+            return s.ConnectBonusText;
+        }
+    }
+
     /// <summary>Raised when the name, portrait or friends arrive, so open screens can show them.</summary>
     public static event Action? AccountUpdated
     {
@@ -60,8 +76,8 @@ public static class SocialAccount
     /// <summary>Raised after a successful connection.</summary>
     public static event Action? FBLogedinEvent
     {
-        add => S.LoggedIn += value;
-        remove => S.LoggedIn -= value;
+        add => S.LoggedIn.Add(value);
+        remove => S.LoggedIn.Remove(value);
     }
 
     /// <summary>Asks the network for the player's name, portrait and (in the test application) friends, once a run.</summary>
@@ -106,7 +122,7 @@ public static class SocialAccount
             Log.Info(permission);
         PayBonusOnce(bonusCoins);
         InitPlayerInfo();
-        S.LoggedIn?.Invoke();
+        S.LoggedIn.Invoke();
     }
 
     public static void UpdateUserName(PlayerInfo info, SocialProfile? profile)
@@ -173,7 +189,10 @@ public static class SocialAccount
         public PlayerInfo? PlayerInfo;
         public bool Connecting;
         public int ConnectBonus = DefaultConnectBonus;
-        public Action? LoggedIn;
+        public string? ConnectBonusText;
+        public int ConnectBonusTextOf;
+        // A list, not a delegate: the win panel's offer starts listening as the panel opens at the level's end.
+        public readonly Listeners LoggedIn = new();
         public Action? Updated;
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.UI;
 
@@ -10,6 +9,11 @@ public sealed class VictoryScreen : Component
     public GameObject? FBConnect;
     public Text? FBConnectBonusText;
 
+    // Made with the panel, not in the frame it opens at the level's end.
+    readonly Action onLoggedIn;
+
+    public VictoryScreen() => onLoggedIn = ConnectCheck;
+
     public void Connect() => SocialAccount.FBConnect(SocialAccount.ConnectBonus);
 
     /// <summary>The offer stands while the build allows logging in and the player has not.</summary>
@@ -17,16 +21,16 @@ public sealed class VictoryScreen : Component
 
     protected override void OnEnable()
     {
-        SocialAccount.FBLogedinEvent += ConnectCheck;
+        SocialAccount.FBLogedinEvent += onLoggedIn;
         ConnectCheck();
     }
 
-    protected override void OnDisable() => SocialAccount.FBLogedinEvent -= ConnectCheck;
+    protected override void OnDisable() => SocialAccount.FBLogedinEvent -= onLoggedIn;
 
     protected override void Start()
     {
         if (FBConnectBonusText is not null)
-            FBConnectBonusText.Value = "+" + SocialAccount.ConnectBonus.ToString(CultureInfo.InvariantCulture);
+            FBConnectBonusText.Value = SocialAccount.ConnectBonusText;
         ConnectCheck();
     }
 }

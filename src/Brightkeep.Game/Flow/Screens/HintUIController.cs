@@ -86,7 +86,10 @@ public sealed class HintUIController : Component
         highlighter?.StopHighlight();
     }
 
-    protected override void OnEnable()
+    // The lamp listens from the moment it wakes until the level goes, not only while it is shown:
+    // the level's end hides it from inside the end's own announcement, and unhooking there would
+    // rebuild every list of listeners it is on. Hidden, it hears them as if it were not listening.
+    protected override void Awake()
     {
         SaveLoad.TipsAdded += TipsAdded;
         Latch.LatchBlocked += PinBlocked;
@@ -94,14 +97,15 @@ public sealed class HintUIController : Component
         WinLooseCondition.LooseEvent += LevelOver;
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
         SaveLoad.TipsAdded -= TipsAdded;
         Latch.LatchBlocked -= PinBlocked;
         WinLooseCondition.WinEvent -= LevelOver;
         WinLooseCondition.LooseEvent -= LevelOver;
-        recharge = null;
     }
+
+    protected override void OnDisable() => recharge = null;
 
     protected override void Start()
     {
@@ -111,11 +115,19 @@ public sealed class HintUIController : Component
         Show(SaveLoad.GetTips());
     }
 
-    void TipsAdded(int total, int added) => Show(total);
+    void TipsAdded(int total, int added)
+    {
+        if (IsActiveAndEnabled)
+            Show(total);
+    }
 
     void PinBlocked(Latch pin) => Fire(PulseTrigger);
 
-    void LevelOver(WinLooseCondition.Condition condition) => Fire(HideTrigger);
+    void LevelOver(WinLooseCondition.Condition condition)
+    {
+        if (IsActiveAndEnabled)
+            Fire(HideTrigger);
+    }
 
     void Show(int total)
     {

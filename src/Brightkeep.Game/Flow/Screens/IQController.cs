@@ -35,7 +35,11 @@ public sealed class IQController : Component
     /// <summary>The level's posting card.</summary>
     public PostingLevelScreen? postingScreen;
 
+    /// <summary>The most a level's end moves the score either way.</summary>
+    const int MostChange = 5;
+
     float startIQ;
+    string startIQText = "";
     float curIQChanges;
     bool firstWin;
     bool isWin;
@@ -88,7 +92,7 @@ public sealed class IQController : Component
     public void Win(WinLooseCondition.Condition condition)
     {
         if (winIQ is not null)
-            winIQ.Value = ((int)startIQ).ToString(CultureInfo.InvariantCulture);
+            winIQ.Value = startIQText;
         var hints = NewHintSystem.instance;
         curIQChanges = (firstWin ? 2 : 0) + (hints is null || hints.GetCurActionsQuantity() <= hints.bestPath ? 3 : 0);
         SaveLoad.instance?.AddIQ(curIQChanges);
@@ -98,7 +102,7 @@ public sealed class IQController : Component
     public void Loose(WinLooseCondition.Condition condition)
     {
         if (looseIQ is not null)
-            looseIQ.Value = ((int)startIQ).ToString(CultureInfo.InvariantCulture);
+            looseIQ.Value = startIQText;
         curIQChanges = !firstWin ? 0
             : condition is WinLooseCondition.Condition.PLAYER_DIE or WinLooseCondition.Condition.PRINCESS_DIED ? -5 : -3;
         SaveLoad.instance?.AddIQ(curIQChanges);
@@ -120,6 +124,8 @@ public sealed class IQController : Component
     {
         R.Instance = this;
         SocialAccount.ConnectBonus = FBConnectRevardCoins;
+        // The win panel's offer shows it; made now, not as the panel opens.
+        _ = SocialAccount.ConnectBonusText;
         SocialAccount.InitPlayerInfo();
         if (IQRankings.CharactersBuilt)
             return;
@@ -135,6 +141,12 @@ public sealed class IQController : Component
         WinLooseCondition.LooseEvent += Loose;
         firstWin = !SaveLoad.LevelIsComplete(LevelNumbering.CurGameplayLevel());
         startIQ = SaveLoad.GetIQ();
+
+        // The end's labels are made as the level starts: the score before it, and what the
+        // panels count through to the score after (a win gains at most 5, a loss loses as much).
+        startIQText = ((int)startIQ).ToString(CultureInfo.InvariantCulture);
+        winChanger?.Prepare((int)startIQ, (int)(startIQ + MostChange));
+        looseChanger?.Prepare((int)(startIQ - MostChange), (int)startIQ);
     }
 
     protected override void OnDisable()

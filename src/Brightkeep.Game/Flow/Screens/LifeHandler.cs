@@ -29,6 +29,16 @@ public sealed class LifeHandler : Component
 
     int curHealth;
 
+    // Made with the panel, not in the frame it opens at the level's end.
+    readonly Action onReady;
+    readonly Action onChanged;
+
+    public LifeHandler()
+    {
+        onReady = Init;
+        onChanged = LifeChanged;
+    }
+
     public int CurHealthShown => curHealth;
 
     public static string ReasonFor(WinLooseCondition.Condition condition) => condition switch
@@ -65,8 +75,8 @@ public sealed class LifeHandler : Component
     protected override void OnEnable()
     {
         SaveLoad.SetState(SaveLoad.GameState.ON_LOOSE);
-        LifeController.LifeIsReadyEvent += Init;
-        LifeController.LifesChanged += LifeChanged;
+        LifeController.LifeIsReadyEvent += onReady;
+        LifeController.LifesChanged += onChanged;
         Init();
         ShowControls();
         if (reasonText is not null)
@@ -75,8 +85,8 @@ public sealed class LifeHandler : Component
 
     protected override void OnDisable()
     {
-        LifeController.LifeIsReadyEvent -= Init;
-        LifeController.LifesChanged -= LifeChanged;
+        LifeController.LifeIsReadyEvent -= onReady;
+        LifeController.LifesChanged -= onChanged;
     }
 
     void Init()

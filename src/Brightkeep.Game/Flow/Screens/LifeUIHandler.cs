@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.UI;
@@ -19,9 +18,29 @@ public sealed class LifeUIHandler : Component
 
     const float ChangeShownSeconds = 1.5f;
 
+    static readonly WaitForSecondsRealtime changeWait = new(ChangeShownSeconds);
+
     int lastLifeQuant = -1;
     RoutineHandle? timer;
     RoutineHandle? changeShown;
+
+    // Made with the counter: the life spent as the lose panel opens shows its change and starts
+    // the refill's countdown without new routines.
+    readonly RoutineHandle timerHandle;
+    readonly RoutineHandle changeHandle;
+    readonly SteppedRoutine countdownBody;
+    readonly SteppedRoutine clearChange;
+    int countdownShown;
+    bool countdownRunning;
+    bool changeWaited;
+
+    public LifeUIHandler()
+    {
+        timerHandle = ReserveRoutine();
+        changeHandle = ReserveRoutine();
+        countdownBody = new SteppedRoutine(CountdownStep, WaitForEndOfFrame.Instance, BeginCountdown);
+        clearChange = new SteppedRoutine(ClearChangeStep, changeWait, () => changeWaited = false);
+    }
 
     protected override void OnEnable()
     {
@@ -52,7 +71,7 @@ public sealed class LifeUIHandler : Component
         {
             cGAppearer?.Appear();
             if (timer is null && IsActiveAndEnabled)
-                timer = StartRoutine(Countdown());
+                timer = StartRoutine(countdownBody.Restart(), timerHandle);
         }
         else
         {
@@ -61,40 +80,64 @@ public sealed class LifeUIHandler : Component
 
         if (animate && difference != 0 && lifeAnimText is not null && IsActiveAndEnabled)
         {
-            lifeAnimText.Value = (difference > 0 ? "+" : "") + difference.ToString(CultureInfo.InvariantCulture);
+            lifeAnimText.Value = ChangeText(difference);
             StopRoutine(changeShown);
-            changeShown = StartRoutine(ClearChange());
+            changeShown = StartRoutine(clearChange.Restart(), changeHandle);
         }
     }
 
-    IEnumerator ClearChange()
+    /// <summary>"+1", "-1" (the usual changes, made once), or the change written out.</summary>
+    static string ChangeText(int difference) => difference switch
     {
-        yield return new WaitForSecondsRealtime(ChangeShownSeconds);
+        1 => "+1",
+        -1 => "-1",
+        _ => (difference > 0 ? "+" : "") + difference.ToString(CultureInfo.InvariantCulture),
+    };
+
+    /// <summary>Waits <see cref="ChangeShownSeconds"/> of real time, then clears the change.</summary>
+    bool ClearChangeStep()
+    {
+        if (!changeWaited)
+        {
+            changeWaited = true;
+            return true;
+        }
+
         if (lifeAnimText is not null)
             lifeAnimText.Value = "";
         changeShown = null;
+        return false;
     }
 
-    IEnumerator Countdown()
+    void BeginCountdown()
     {
-        var shown = lastLifeQuant;
-        var running = true;
-        while (running)
-        {
-            var now = LifeController.GetCurHealth(out running, out var countdown);
-            if (now != shown)
-            {
-                shown = now;
-                Write(now);
-            }
+        countdownShown = lastLifeQuant;
+        countdownRunning = true;
+    }
 
-            if (textTimer is not null)
-                textTimer.Value = countdown;
-            yield return WaitForEndOfFrame.Instance;
+    /// <summary>
+    /// One frame of the refill's countdown; the frame after the one that finds the lives full,
+    /// the timer goes and the routine ends.
+    /// </summary>
+    bool CountdownStep()
+    {
+        if (!countdownRunning)
+        {
+            cGAppearer?.Disappear();
+            timer = null;
+            return false;
         }
 
-        cGAppearer?.Disappear();
-        timer = null;
+        var now = LifeController.GetCurHealth(out countdownRunning, out var left);
+        if (now != countdownShown)
+        {
+            countdownShown = now;
+            Write(now);
+        }
+
+        if (textTimer is not null)
+            textTimer.Value = left;
+        return true;
     }
 
     void Write(int lives)

@@ -14,6 +14,11 @@ public sealed class LooseScreen : Component
     public GameObject? showAdObject;
     public GameObject? retry;
 
+    // Made with the screen, not in the frame it opens at the level's end.
+    readonly Action onLives;
+
+    public LooseScreen() => onLives = Show;
+
     /// <summary>Shows the choice that fits the lives held now.</summary>
     public void Show()
     {
@@ -26,14 +31,14 @@ public sealed class LooseScreen : Component
 
     protected override void OnEnable()
     {
-        LifeController.LifesChanged += Show;
-        LifeController.LifeIsReadyEvent += Show;
+        LifeController.LifesChanged += onLives;
+        LifeController.LifeIsReadyEvent += onLives;
         Show();
     }
 
     protected override void OnDisable()
     {
-        LifeController.LifesChanged -= Show;
-        LifeController.LifeIsReadyEvent -= Show;
+        LifeController.LifesChanged -= onLives;
+        LifeController.LifeIsReadyEvent -= onLives;
     }
 }

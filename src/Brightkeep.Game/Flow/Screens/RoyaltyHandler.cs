@@ -64,6 +64,26 @@ public sealed class RoyaltyHandler : Component
 
     public int CurRoyalty => curRoyalty;
 
+    // Made as the level is built, not in the frame the panel opens: the run's multiplier, and
+    // the listeners the panel hangs on the panel events as it opens.
+    readonly Action<OfferPanels.PanelType> onActivated;
+    readonly Action<OfferPanels.PanelType> onDeactivated;
+
+    public RoyaltyHandler()
+    {
+        _ = M;
+        onActivated = PanelActivated;
+        onDeactivated = PanelDeactivated;
+    }
+
+    /// <summary>The offer's multiplier as the panel shows it.</summary>
+    public static string MultiplierLabel() => multState switch
+    {
+        MultiplyState.X3 => "x3",
+        MultiplyState.X5 => "x5",
+        _ => "x2",
+    };
+
     public static float GetMultiplier() => multState switch
     {
         MultiplyState.X3 => 3f,
@@ -202,21 +222,21 @@ public sealed class RoyaltyHandler : Component
 
     protected override void OnEnable()
     {
-        OfferPanels.Activated += PanelActivated;
-        OfferPanels.Deactivated += PanelDeactivated;
+        OfferPanels.Activated += onActivated;
+        OfferPanels.Deactivated += onDeactivated;
         SaveLoad.SetState(SaveLoad.GameState.ON_WIN);
         alreadyPressed = false;
         curRoyalty = WinLooseCondition.instance?.royalty ?? 0;
         if (multiplierText is not null)
-            multiplierText.Value = "x" + ((int)GetMultiplier()).ToString(CultureInfo.InvariantCulture);
+            multiplierText.Value = MultiplierLabel();
         if (coinsQuantText is not null)
             coinsQuantText.Value = ((int)(GetMultiplier() * curRoyalty)).ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void OnDisable()
     {
-        OfferPanels.Activated -= PanelActivated;
-        OfferPanels.Deactivated -= PanelDeactivated;
+        OfferPanels.Activated -= onActivated;
+        OfferPanels.Deactivated -= onDeactivated;
     }
 
     IEnumerator MoveOnAfter(float seconds)

@@ -98,10 +98,22 @@ public sealed class ScreenKeys : Component
         if (ui.WinPanel?.GetState() == true)
             return winNext;
         if (ui.LosePanel?.GetState() == true)
-            return Array.Find(loseChoices, b => b is { GameObject.ActiveInHierarchy: true });
+            return ShownChoice();
         if (ui.StartScreenShown)
             return play;
         return goals is { GameObject.ActiveInHierarchy: true } && goals.GetComponent<UIStartScene>() is { Captured: false } ? goals : null;
+    }
+
+    /// <summary>The lose panel's first choice on show; a plain loop, so the panel's first frame makes no delegate.</summary>
+    Button? ShownChoice()
+    {
+        foreach (var choice in loseChoices)
+        {
+            if (choice is { GameObject.ActiveInHierarchy: true })
+                return choice;
+        }
+
+        return null;
     }
 
     static void Press(Button? button)

@@ -24,6 +24,10 @@ public sealed class NumbChanger : Component
     int shown;
     string? shownText;
 
+    // Labels made ahead for the numbers the next count can show.
+    string[] ready = [];
+    int readyFrom;
+
     public void Change(int startVal, int endVal)
     {
         StopRoutine(change);
@@ -37,6 +41,24 @@ public sealed class NumbChanger : Component
         else
         {
             Show(endVal);
+        }
+    }
+
+    /// <summary>
+    /// Makes the labels of <paramref name="low"/> to <paramref name="high"/> now (as the level
+    /// starts), so that a count among them when the panel opens makes none.
+    /// </summary>
+    public void Prepare(int low, int high)
+    {
+        var count = high - low + 1;
+        if (count <= 0 || count > 64)
+            return;
+        if (ready.Length != count || readyFrom != low)
+        {
+            ready = new string[count];
+            for (var i = 0; i < count; i++)
+                ready[i] = (low + i).ToString(CultureInfo.InvariantCulture);
+            readyFrom = low;
         }
     }
 
@@ -71,6 +93,7 @@ public sealed class NumbChanger : Component
         if (shownText is not null && shown == value && ReferenceEquals(quantity.Value, shownText))
             return;
         shown = value;
-        quantity.Value = shownText = value.ToString(CultureInfo.InvariantCulture);
+        var at = value - readyFrom;
+        quantity.Value = shownText = at >= 0 && at < ready.Length ? ready[at] : value.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -45,6 +45,32 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Empty(Log.Lines);
     }
 
+    [Theory]
+    [InlineData("{\"lf\":\"{\\\"lQ\\\":5}\",\"l\":[]}")]
+    [InlineData("Sir Ærnulf \"the Bold\"\n\t\\ 城 <b>&'+")]
+    [InlineData("")]
+    public void A_text_given_as_UTF8_is_the_string_given_plainly_on_disk_and_read_back(string text)
+    {
+        var plain = new SettingsStore(folder.File("plain.json"));
+        plain.SetString("saveGame", text);
+        plain.SetInt("coins", 3);
+        plain.Save();
+
+        var kept = new SettingsStore(SettingsPath);
+        // Rewritten longer, shorter and back again, as the record is from save to save.
+        kept.SetText("saveGame", Encoding.UTF8.GetBytes(text + new string('x', 700)));
+        kept.SetText("saveGame", "{}"u8);
+        kept.SetText("saveGame", Encoding.UTF8.GetBytes(text));
+        kept.SetInt("coins", 3);
+        kept.Save();
+
+        Assert.Equal(text, kept.GetString("saveGame"));
+        Assert.Equal(File.ReadAllBytes(folder.File("plain.json")), File.ReadAllBytes(SettingsPath));
+        Assert.Equal(text, Reopen().GetString("saveGame"));
+        kept.SetString("saveGame", "plain again");
+        Assert.Equal("plain again", kept.GetString("saveGame"));
+    }
+
     [Fact]
     public void Missing_keys_and_keys_of_the_other_type_give_the_default()
     {

@@ -88,8 +88,9 @@ public class SteadyFrameAllocationTests
 
         // Still left: a cloud's surface mesh grows when a cloud larger than any its slot held
         // lands there, the growing rock's new outline is cut and its fixtures made afresh with
-        // each hardened drop, a collider is rebuilt when its object's frame changes, the win and the
-        // loss (the save record written, the analytics event) and the panel's IQ count.
+        // each hardened drop, a collider is rebuilt when its object's frame changes, and the
+        // physics world's own lists grow with the first body a level removes (the coin taken as
+        // the knight wins). The end of a level and its panel make none (see below).
         var allowed = replaying ? MeasuredFrames / 10 : MeasuredFrames / 60;
         Assert.True(
             garbage.Count <= allowed,
@@ -128,6 +129,77 @@ public class SteadyFrameAllocationTests
         Assert.False(pins.TrueForAll(p => p.Works), "the replay never pulled a pin out: the check saw nothing happen");
         Assert.True(moving > 5, $"the pin slid in only {moving} frames");
         Assert.True(garbage.Count == 0, $"the press and the slide allocate: {string.Join(", ", garbage)}");
+    }
+
+    /// <summary>How many frames after the panel opens its IQ count has surely finished (half a second).</summary>
+    const int PanelFrames = 45;
+
+    /// <summary>
+    /// The first level won by its stored solution, a level won with no body leaving the world,
+    /// and one lost by a wrong first move; with the bytes the physics world makes (its own lists
+    /// growing) as it removes the first body a level loses, where the win takes one: the coin.
+    /// </summary>
+    public static TheoryData<string, int[]?, int> LevelEnds()
+    {
+        var first = BuildList.Load(ContentPaths.Combine("build.json")).Entries.First(e => e.File is not null);
+        return new()
+        {
+            { first.Name, null, 56 },
+            { "Mechanism2$mechanism02", null, 0 },
+            { "Mechanism6$mechanism06", [0], 0 },
+        };
+    }
+
+    /// <summary>
+    /// The end of a level, played through the frame loop: the frame the rule decides it (the
+    /// save record written, the analytics event, the hint lamp hidden), the frame the knight's
+    /// last animation opens the panel (its labels, its listeners, the life a loss spends) and the
+    /// panel's frames after it (the IQ counting to its new value) make no garbage. A second play
+    /// is measured, so that what the process makes only once (its types, their texts) is made.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LevelEnds))]
+    public void The_end_of_a_level_and_its_panel_allocate_nothing(string scene, int[]? path, int physicsRemoval)
+    {
+        using (var warm = StartEnding(scene, path))
+            warm.StepFrames(600);
+
+        using var host = StartEnding(scene, path);
+        var ui = Brightkeep.Game.Flow.Screens.UI.Current(host.Scene)!;
+        host.StepFrames(WarmFrames);
+        var bytesOf = new Dictionary<int, long>();
+        int? ended = null;
+        int? opened = null;
+        for (var frame = WarmFrames; frame < 900 && (opened is null || frame <= opened + PanelFrames); frame++)
+        {
+            var (bytes, made) = MeasureOwnFrame(host);
+            bytesOf[frame] = made ? 0 : bytes;
+            ended ??= Brightkeep.Game.Rules.WinLooseCondition.instance!.EndState ? frame : null;
+            opened ??= ui.PanelOpen ? frame : null;
+        }
+
+        Assert.True(ended is not null && opened is not null, $"{scene}: the level never ended with its panel open: the check saw nothing happen");
+        var garbage = new List<string>();
+        if (bytesOf[ended.Value] > physicsRemoval)
+            garbage.Add($"the end, frame {ended}: {bytesOf[ended.Value]} B");
+        for (var frame = opened.Value; frame <= opened + PanelFrames; frame++)
+        {
+            if (bytesOf[frame] > 0)
+                garbage.Add($"the panel, frame {frame}: {bytesOf[frame]} B");
+        }
+
+        Assert.True(garbage.Count == 0, $"{scene} allocates: {string.Join(", ", garbage)}");
+    }
+
+    /// <summary>The level with <paramref name="path"/> (its first stored solution when null) playing.</summary>
+    static HeadlessHost StartEnding(string scene, int[]? path)
+    {
+        var host = GameSetup.Load(ContentPaths.Root).CreateHeadless();
+        host.Load(scene);
+        Assert.True(host.Host.LoadError is null, host.Host.LoadError);
+        var record = LevelData.ForScene(scene, ContentPaths.Root)!;
+        SolutionPlayer.Attach(host.Scene, host.Pointer, path ?? record.SolutionsList()[0], path is null ? record.HoldsList()[0] : null);
+        return host;
     }
 
     /// <summary>

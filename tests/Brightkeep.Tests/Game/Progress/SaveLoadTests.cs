@@ -242,4 +242,76 @@ public class SaveLoadTests
         save.AddCoins(-200);
         Assert.Equal(-50, GetCoins());
     }
+
+    /// <summary>Records far from a fresh one: the text written must be what the stored form serialises to.</summary>
+    public static TheoryData<int, int, float, long, long, int> OddRecords() => new()
+    {
+        { 0, 0, 50f, 0, 0, 0 },
+        { -50, 7, 55.5f, 639_000_000_000_000_000, TimeSpan.TicksPerDay * 3 + 12_345_678, 3 },
+        { int.MaxValue, int.MinValue, 1e-7f, DateTime.MaxValue.Ticks, long.MaxValue, 1 },
+        { 3, 2, -17.25f, new DateTime(999, 1, 2, 3, 4, 5, DateTimeKind.Utc).Ticks, -TimeSpan.TicksPerHour, 2 },
+        { 1, 1, 3.4e38f, 1, 1, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddRecords))]
+    public void The_record_is_written_byte_for_byte_as_its_stored_form_serialises(int coins, int nextLevel, float iq, long dateTicks, long runTicks, int levelFlags)
+    {
+        using var f = new ProgressFixture(levels: 4);
+        Init();
+        var record = Current;
+        record.coinsQuant = coins;
+        record.tipsQuant = -coins;
+        record.nextLevel = nextLevel;
+        record.iQ = iq;
+        record.flags = (MainSettingsFlags)levelFlags;
+        record.dateLastHintTake = new DateTime(dateTicks, DateTimeKind.Utc);
+        record.dateLastLifeTake = new DateTime(dateTicks / 3, DateTimeKind.Utc);
+        record.lastSessionTime = new TimeSpan(runTicks);
+        record.rewAdCounter = nextLevel * 3;
+        record.lastState = (GameState)levelFlags;
+        for (var i = 0; i < record.levelsInfo.Length; i++)
+            record.levelsInfo[i].flags = (LevelFlags)((levelFlags + i) % 4);
+        LifeController.AddLife(coins % 1000);
+
+        var stored = new SaveInfoPS
+        {
+            lf = LifeController.ToStrting(),
+            cQ = record.coinsQuant,
+            nL = record.nextLevel,
+            f = (int)record.flags,
+            l = [.. record.levelsInfo.Select(level => RecordJson.Write(new LevelPS { flags = (int)level.flags }))],
+            tQ = record.tipsQuant,
+            dLHT = DateText.Write(record.dateLastHintTake),
+            dLLT = DateText.Write(record.dateLastLifeTake),
+            lS = (int)record.lastState,
+            lST = DateText.WriteSpan(record.lastSessionTime),
+            rAC = record.rewAdCounter,
+            iQ = record.iQ,
+        };
+
+        Assert.Equal(RecordJson.Write(stored), ToJson(record));
+        Save();
+        Assert.Equal(RecordJson.Write(stored), new SettingsStore(f.Store.FilePath!).GetString(SaveKey));
+    }
+
+    [Fact]
+    public void A_save_once_warm_allocates_nothing()
+    {
+        using var f = new ProgressFixture(levels: 40);
+        Prefs.Use(SettingsStore.InMemory());
+        Init();
+        Save();
+        SetFlag(3, (int)LevelFlags.COMPLETE);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Save();
+        SetFlag(4, (int)LevelFlags.COMPLETE_BEST);
+        Current.coinsQuant += 1000;
+        Save();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(ToJson(Current), Prefs.GetString(SaveKey));
+    }
 }
