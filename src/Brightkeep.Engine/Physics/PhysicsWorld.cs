@@ -30,7 +30,10 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly List<Rigidbody2D> bodies = [];
     readonly List<Collider2D> colliders = [];
     readonly List<HingeJoint2D> joints = [];
-    readonly List<Collider2D> detaching = [];
+
+    // With room from the start for a body's colliders: the first body a level removes (the coin
+    // the knight takes as he wins) grows nothing.
+    readonly List<Collider2D> detaching = new(16);
 
     /// <summary>
     /// The tracker's hook for impulses of swept pairs. The library calls it for every touching pair

@@ -135,18 +135,17 @@ public class SteadyFrameAllocationTests
     const int PanelFrames = 45;
 
     /// <summary>
-    /// The first level won by its stored solution, a level won with no body leaving the world,
-    /// and one lost by a wrong first move; with the bytes the physics world makes (its own lists
-    /// growing) as it removes the first body a level loses, where the win takes one: the coin.
+    /// The first level won by its stored solution (the knight takes the coin, the first body the
+    /// level removes), a level won with no body leaving the world, and one lost by a wrong first move.
     /// </summary>
-    public static TheoryData<string, int[]?, int> LevelEnds()
+    public static TheoryData<string, int[]?> LevelEnds()
     {
         var first = BuildList.Load(ContentPaths.Combine("build.json")).Entries.First(e => e.File is not null);
         return new()
         {
-            { first.Name, null, 56 },
-            { "Mechanism2$mechanism02", null, 0 },
-            { "Mechanism6$mechanism06", [0], 0 },
+            { first.Name, null },
+            { "Mechanism2$mechanism02", null },
+            { "Mechanism6$mechanism06", [0] },
         };
     }
 
@@ -159,7 +158,7 @@ public class SteadyFrameAllocationTests
     /// </summary>
     [Theory]
     [MemberData(nameof(LevelEnds))]
-    public void The_end_of_a_level_and_its_panel_allocate_nothing(string scene, int[]? path, int physicsRemoval)
+    public void The_end_of_a_level_and_its_panel_allocate_nothing(string scene, int[]? path)
     {
         using (var warm = StartEnding(scene, path))
             warm.StepFrames(600);
@@ -180,7 +179,7 @@ public class SteadyFrameAllocationTests
 
         Assert.True(ended is not null && opened is not null, $"{scene}: the level never ended with its panel open: the check saw nothing happen");
         var garbage = new List<string>();
-        if (bytesOf[ended.Value] > physicsRemoval)
+        if (bytesOf[ended.Value] > 0)
             garbage.Add($"the end, frame {ended}: {bytesOf[ended.Value]} B");
         for (var frame = opened.Value; frame <= opened + PanelFrames; frame++)
         {
