@@ -38,6 +38,11 @@ public sealed class PlaySound : Component
         public AudioSource? SelfAS;
 
         internal RoutineHandle? volumeRoutine;
+
+        // A knight bouncing down a shaft asks for his bounce again while the last still plays:
+        // the cross-fade runs in one handle and one body of the entry's, made at its first.
+        internal RoutineHandle? crossFadeHandle;
+        internal CrossFade? crossFade;
     }
 
     public void PlaySoundNimber(int i)
@@ -81,7 +86,9 @@ public sealed class PlaySound : Component
         var target = sound.Volume * MultiplyVolume;
         if (source.IsPlaying && !sound.Fade && StartFade)
         {
-            sound.volumeRoutine = StartRoutine(CrossFade(source, sound.AC, target));
+            sound.crossFadeHandle ??= ReserveRoutine();
+            sound.crossFade ??= new CrossFade();
+            sound.volumeRoutine = StartRoutine(sound.crossFade.Restart(source, sound.AC, target), sound.crossFadeHandle);
         }
         else
         {
@@ -109,19 +116,52 @@ public sealed class PlaySound : Component
             (sound.SelfAS ?? AS)?.Stop();
     }
 
-    // One step a frame: hold, halve, switch at silence, half the new volume, full.
-    static IEnumerator CrossFade(AudioSource source, AudioClip? clip, float target)
+    /// <summary>One step a frame: hold, halve, switch at silence, half the new volume, full.</summary>
+    internal sealed class CrossFade : IEnumerator
     {
-        yield return null;
-        source.Volume *= 0.5f;
-        yield return null;
-        source.Volume = 0f;
-        source.Clip = clip;
-        source.Play();
-        yield return null;
-        source.Volume = target * 0.5f;
-        yield return null;
-        source.Volume = target;
+        AudioSource? source;
+        AudioClip? clip;
+        float target;
+        int step;
+
+        public object? Current => null;
+
+        public CrossFade Restart(AudioSource to, AudioClip? next, float volume)
+        {
+            source = to;
+            clip = next;
+            target = volume;
+            step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var s = source!;
+            switch (step++)
+            {
+                case 0:
+                    return true;
+                case 1:
+                    s.Volume *= 0.5f;
+                    return true;
+                case 2:
+                    s.Volume = 0f;
+                    s.Clip = clip;
+                    s.Play();
+                    return true;
+                case 3:
+                    s.Volume = target * 0.5f;
+                    return true;
+                case 4:
+                    s.Volume = target;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => step = 0;
     }
 
     // Real time, so a paused game still fades; the source keeps playing at zero volume.

@@ -112,6 +112,29 @@ public class SoundTests
     }
 
     [Fact]
+    public void A_sound_asked_for_again_in_the_middle_of_its_cross_fade_fades_over_again_from_there()
+    {
+        using var t = new Table(2);
+        t.Sounds.MultiplyVolume = 1.6f;
+        t.Sounds.PlaySoundNimber(0);
+        t.Sounds.PlaySoundNimber(1);
+        t.Host.StepFrame();
+
+        t.Sounds.PlaySoundNimber(1);
+        var volumes = new List<float> { t.Source.Volume };
+        var clips = new List<string> { t.Source.Clip!.Name };
+        for (var i = 0; i < 5; i++)
+        {
+            t.Host.StepFrame();
+            volumes.Add(t.Source.Volume);
+            clips.Add(t.Source.Clip!.Name);
+        }
+
+        Assert.Equal([0.4f, 0.2f, 0f, 0.4f, 0.8f, 0.8f], volumes.Select(v => MathF.Round(v, 4)));
+        Assert.Equal(["clip0", "clip0", "clip1", "clip1", "clip1", "clip1"], clips);
+    }
+
+    [Fact]
     public void Without_start_fade_a_busy_source_switches_at_once()
     {
         using var t = new Table(2, s => s.StartFade = false);
