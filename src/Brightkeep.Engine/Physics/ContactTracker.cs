@@ -532,7 +532,12 @@ internal sealed class ContactTracker(PhysicsWorld owner)
         /// <summary>The pieces found, in the engine's order.</summary>
         public int FoundCount { get; private set; }
 
-        public List<ContactPoint2D> Points { get; } = [];
+        /// <summary>
+        /// The points of the pairs someone listens to, read this step. With room from the start
+        /// for more than a level's creatures, gold and boulders touch at once, so a pile of coins
+        /// landing on the knight grows nothing.
+        /// </summary>
+        public List<ContactPoint2D> Points { get; } = new(128);
 
         /// <summary>The scene's <see cref="Scene.ListenersVersion"/> when these pairs were gathered.</summary>
         public int ListenersVersion { get; set; }
