@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Graphics;
@@ -29,6 +28,12 @@ public sealed class RoundStone : Component
     public Engine.Audio.AudioSource? dustSound;
     RoutineHandle? emission;
 
+    // A boulder knocks into things again and again: the puff thins out in one handle and one
+    // body, made as the boulder starts.
+    RoutineHandle? thinningHandle;
+    SteppedRoutine? thinning;
+    bool thinningBegun;
+
     /// <summary>The running puff: its starting rate and the seconds it has left to thin out.</summary>
     float dustRate;
     float dustLeft;
@@ -40,6 +45,13 @@ public sealed class RoundStone : Component
         // The dust of a knock or a scrape, which start the puff again from the top, fits the
         // storage made here.
         dustParticleSystem?.Reserve(dustParticleSystem.MostAliveAt(DustRate));
+        ReadyThinning();
+    }
+
+    void ReadyThinning()
+    {
+        thinningHandle ??= ReserveRoutine();
+        thinning ??= new SteppedRoutine(ThinStep, WaitForEndOfFrame.Instance, () => thinningBegun = false);
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision)
@@ -78,7 +90,10 @@ public sealed class RoundStone : Component
         if (emission is { IsRunning: true })
             ThinDust(dustParticleSystem);
         else
-            emission = StartRoutine(Thinning(dustParticleSystem));
+        {
+            ReadyThinning();
+            emission = StartRoutine(thinning!.Restart(), thinningHandle);
+        }
     }
 
     void ThinDust(ParticleEffect effect)
@@ -87,17 +102,20 @@ public sealed class RoundStone : Component
         effect.EmissionRate = dustRate * Math.Max(0f, dustLeft) / DustSeconds;
     }
 
-    IEnumerator Thinning(ParticleEffect effect)
+    /// <summary>One frame of the puff thinning out; once its time is up the dust stops.</summary>
+    bool ThinStep()
     {
-        while (true)
+        if (dustParticleSystem is not { } effect)
+            return false;
+        if (thinningBegun && dustLeft <= 0f)
         {
-            ThinDust(effect);
-            yield return WaitForEndOfFrame.Instance;
-            if (dustLeft <= 0f)
-                break;
+            effect.EmissionRate = 0f;
+            emission = null;
+            return false;
         }
 
-        effect.EmissionRate = 0f;
-        emission = null;
+        thinningBegun = true;
+        ThinDust(effect);
+        return true;
     }
 }

@@ -70,6 +70,7 @@ public class RockTests
         Assert.True(rock.Settled);
     }
 
+    /// <summary>Dropped twice: the second landing's puff runs in the same routine as the first, and dies down as well.</summary>
     [Fact]
     public void A_boulder_raises_dust_where_it_lands_and_none_once_it_lies_still()
     {
@@ -77,12 +78,16 @@ public class RockTests
         using var _ = f;
         var dust = boulder.GetComponent<RoundStone>()!.dustParticleSystem!;
 
-        for (var i = 0; i < 120 && !(dust.EmissionRate > 0f); i++)
-            f.Frames(1);
-        Assert.True(dust.EmissionRate > 0f);
-        Assert.InRange(dust.Transform.Position.Y, -0.1f, 0.2f);
+        for (var drop = 0; drop < 2; drop++)
+        {
+            boulder.Transform.Position = new Vector3(0f, 3f, 0f);
+            for (var i = 0; i < 120 && !(dust.EmissionRate > 0f); i++)
+                f.Frames(1);
+            Assert.True(dust.EmissionRate > 0f, $"drop {drop + 1} raised no dust");
+            Assert.InRange(dust.Transform.Position.Y, -0.1f, 0.2f);
 
-        f.Frames(240);
-        Assert.Equal(0f, dust.EmissionRate);
+            f.Frames(240);
+            Assert.Equal(0f, dust.EmissionRate);
+        }
     }
 }
