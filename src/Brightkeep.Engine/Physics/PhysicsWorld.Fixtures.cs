@@ -182,8 +182,16 @@ public sealed partial class PhysicsWorld
         return Affine2.Relative(col.Transform, PoseMath.Flat(frameTransform.Position), PoseMath.BodyAngle(rotation), unitsPerMetre);
     }
 
+    /// <summary>
+    /// How many times a collider's shapes have been made anew so far: a new body joining, or an
+    /// outline that changed (the growing rock with each hardened drop). Frames that do make new
+    /// shapes and fixtures for the library, which the allocation checks set apart.
+    /// </summary>
+    internal long FixturesBuilt { get; private set; }
+
     void BuildFixtures(Collider2D col)
     {
+        FixturesBuilt++;
         var body = col.Body!;
         col.Frame = FrameOf(col);
         if (col.IsTrigger || col.IgnoresAny)

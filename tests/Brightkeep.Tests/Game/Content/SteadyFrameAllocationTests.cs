@@ -65,10 +65,11 @@ public class SteadyFrameAllocationTests
     /// The frames after the first second make no garbage of the game's or the engine's, the
     /// frames where something happens included (a press, a pin let go, a sound starting, a drop
     /// hardening, the end screen), except where the level makes new objects: a pin's free body,
-    /// a stone, the surface's meshes for a cloud it has not had before. What the physics library
-    /// makes inside its own step (its contacts, until its pool of them is as large as the level
-    /// needs) is its own and counted apart, as is a frame that adds components or follows one
-    /// (a new body joins the world, a new component starts, the next frame).
+    /// a stone, the growing rock's new outline, the surface's meshes for a cloud it has not had
+    /// before. What the physics library makes inside its own step (its contacts, until its pool
+    /// of them is as large as the level needs) is its own and counted apart, as is a frame that
+    /// adds components or makes new shapes for the physics world, or follows one (a new body
+    /// joins the world, a new component starts, the next frame).
     /// </summary>
     [Theory]
     [MemberData(nameof(Levels))]
@@ -86,12 +87,11 @@ public class SteadyFrameAllocationTests
             madeBefore = made;
         }
 
-        // Still left: a cloud's surface mesh grows when a cloud larger than any its slot held
-        // lands there, the growing rock's new outline is cut and its fixtures made afresh with
-        // each hardened drop, a collider is rebuilt when its object's frame changes, and the
-        // physics world's own lists grow with the first body a level removes (the coin taken as
-        // the knight wins). The end of a level and its panel make none (see below).
-        var allowed = replaying ? MeasuredFrames / 10 : MeasuredFrames / 60;
+        // A level left alone makes none. Still left in a replay: a cloud's surface mesh grows
+        // when a cloud larger than any its slot held lands there, a trigger turning with its
+        // object refreshes its copy of its corners, and a few machines' and presses' first
+        // steps. The end of a level and its panel make none (see below).
+        var allowed = replaying ? MeasuredFrames / 30 : 0;
         Assert.True(
             garbage.Count <= allowed,
             $"{scene} ({(replaying ? "replaying" : "idle")}): {garbage.Count} of {MeasuredFrames} frames that made nothing new allocate: {string.Join(", ", garbage)}");
@@ -375,17 +375,19 @@ public class SteadyFrameAllocationTests
 
     /// <summary>
     /// One frame's bytes outside the physics library's own step, and whether the frame added
-    /// components to the scene.
+    /// components to the scene or made new shapes for the physics world (the growing rock's
+    /// outline cut anew with a hardened drop, as a loose stone is a new object).
     /// </summary>
     static (long Bytes, bool Made) MeasureOwnFrame(HeadlessHost host)
     {
         var scene = host.Scene;
         var library = scene.Physics.LibraryStepAllocatedBytes;
         var added = scene.ComponentsAdded;
+        var shapes = scene.Physics.FixturesBuilt;
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.StepFrame();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before - (scene.Physics.LibraryStepAllocatedBytes - library);
-        return (bytes, scene.ComponentsAdded != added);
+        return (bytes, scene.ComponentsAdded != added || scene.Physics.FixturesBuilt != shapes);
     }
 
     /// <summary>
