@@ -47,6 +47,8 @@ public sealed class CloudBuild
 
     const int SmallCloud = 24;
 
+    readonly ClockwiseNeighbours clockwise = new();
+
     // The walk's path entries' positions, as the walk adds them, x and y apart: the crossing test
     // runs along the whole path at every step, and reads them in a row, several at a time,
     // instead of going through each entry to its vertex.
@@ -169,14 +171,15 @@ public sealed class CloudBuild
         }
         // Compare with every other point of the cloud, in index order.
         var nearsCount = 0;
+        clockwise.Begin();
         for (var j = 0; j < cloud.Count; j++)
         {
             if (j == i || !ParticleLink.Linked(point.pos, cloud[j].pos, farDist))
                 continue;
-            NearPoint.Append(ref point.nears, ref nearsCount, new NearPoint(j, ParticleLink.AngleFromDown(point.pos, cloud[j].pos)));
+            clockwise.Append(ref point.nears, ref nearsCount, j, point.pos, cloud[j].pos);
         }
         point.nears ??= new NearPoint[NearPoint.ListStep];
-        NearPoint.SortByAngle(point.nears, nearsCount);
+        clockwise.Sort(point.nears, nearsCount, point.pos);
         point.nears_Count = nearsCount;
     }
 

@@ -15,6 +15,7 @@ internal sealed class GridParticleLinks : IParticleLinks
     const double CellMargin = 1.0 + 1e-5;
 
     readonly SpatialHash grid = new();
+    readonly ClockwiseNeighbours clockwise = new();
     readonly bool inclusive;
     int[] queue = [];
 
@@ -80,6 +81,7 @@ internal sealed class GridParticleLinks : IParticleLinks
     {
         var p = points[point];
         nears ??= new NearPoint[NearPoint.ListStep];
+        clockwise.Begin();
         foreach (var cell in grid.CellsAround(point))
         {
             if (cell < 0)
@@ -88,10 +90,10 @@ internal sealed class GridParticleLinks : IParticleLinks
             {
                 if (j == point || !Linked(p, points[j], farDist))
                     continue;
-                NearPoint.Append(ref nears, ref nearsCount, new NearPoint(cloudIndexOf[j], ParticleLink.AngleFromDown(p, points[j])));
+                clockwise.Append(ref nears, ref nearsCount, cloudIndexOf[j], p, points[j]);
             }
         }
-        NearPoint.SortByAngleThenIndex(nears, nearsCount);
+        clockwise.Sort(nears, nearsCount, p);
     }
 }
 
