@@ -239,6 +239,25 @@ public sealed class CloudBuild
     bool SegmentCrosses(Vector2 a, Vector2 b, int k) =>
         Geometry2D.AreCrossing(a, b, new Vector2(pathX[k + 1], pathY[k + 1]), new Vector2(pathX[k], pathY[k]));
 
+    /// <summary>The path entries' x coordinates, entry by entry, as the walk or the fill left them.</summary>
+    internal float[] PathXs => pathX;
+
+    /// <summary>The path entries' y coordinates, entry by entry.</summary>
+    internal float[] PathYs => pathY;
+
+    /// <summary>Takes the path entries' positions afresh from their vertices.</summary>
+    internal void ReadPathPositions()
+    {
+        if (pathX.Length < pathInd.Capacity)
+            ReservePathPositions();
+        for (var k = 0; k < pathInd.Count; k++)
+        {
+            var v = curVertices[pathInd[k].vertInd];
+            pathX[k] = v.X;
+            pathY[k] = v.Y;
+        }
+    }
+
     void ReservePathPositions()
     {
         Array.Resize(ref pathX, pathInd.Capacity);
