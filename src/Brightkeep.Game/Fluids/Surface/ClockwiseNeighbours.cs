@@ -6,18 +6,13 @@ namespace Brightkeep.Game.Fluids.Surface;
 /// Puts a particle's neighbour list in the outline walk's order: clockwise from straight down by
 /// <see cref="ParticleLink.AngleFromDown"/>, neighbours at the same angle by index. A basin's
 /// outlines ask for thousands of lists a frame, and the angle's arc tangent cost more than the
-/// rest of building them; so each neighbour is first placed by a cheap number that grows with
-/// the angle, and the angle itself is worked out only for neighbours whose numbers lie too close
-/// together for the number to tell them apart. The order is the one the angles give, to the bit.
+/// rest of building them; so each neighbour is first placed by the cheap number of
+/// <see cref="ClockwiseAngles"/>, and the angle itself is worked out only for neighbours whose
+/// numbers lie too close together to tell them apart. The order is the one the angles give, to
+/// the bit.
 /// </summary>
 internal sealed class ClockwiseNeighbours
 {
-    /// <summary>
-    /// Numbers further apart than this belong to directions at least this many radians apart (the
-    /// number never grows faster than the angle), hundreds of times more than the angle's rounding.
-    /// </summary>
-    const float Close = 1e-4f;
-
     Vector2[] targets = new Vector2[2 * NearPoint.ListStep];
     bool exactOnly;
 
@@ -27,11 +22,12 @@ internal sealed class ClockwiseNeighbours
     /// <summary>Appends neighbour <paramref name="ind"/> standing at <paramref name="to"/>, seen from <paramref name="from"/>.</summary>
     public void Append(ref NearPoint[]? nears, ref int count, int ind, Vector2 from, Vector2 to)
     {
-        var key = Key(from, to);
+        // As AngleFromDown forms the two directions.
+        var key = ClockwiseAngles.Key(from + new Vector2(0, -1) - from, to - from);
 
         // A neighbour on the spot itself, or close to where the angle wraps round, is ordered by
         // its angle alone, with the whole list.
-        if (!(key >= Close && key <= 4f - Close))
+        if (!ClockwiseAngles.Settled(key))
             exactOnly = true;
         if (count == targets.Length)
             Array.Resize(ref targets, targets.Length + NearPoint.ListStep);
@@ -71,38 +67,19 @@ internal sealed class ClockwiseNeighbours
         // by them; against every neighbour outside its run, a run's order is already the angles'.
         for (var start = 0; start + 1 < count;)
         {
-            if (nears[start + 1].angle - nears[start].angle >= Close)
+            if (nears[start + 1].angle - nears[start].angle >= ClockwiseAngles.Close)
             {
                 start++;
                 continue;
             }
             var end = start + 1;
-            while (end + 1 < count && nears[end + 1].angle - nears[end].angle < Close)
+            while (end + 1 < count && nears[end + 1].angle - nears[end].angle < ClockwiseAngles.Close)
                 end++;
             for (var i = start; i <= end; i++)
                 nears[i].angle = ParticleLink.AngleFromDown(from, targets[i]);
             SortByAngleThenIndex(nears, start, end);
             start = end + 1;
         }
-    }
-
-    /// <summary>
-    /// A number in [0, 4) that grows with the clockwise angle from straight down, made from the
-    /// same two products the angle's arc tangent is taken of; NaN where they are both zero.
-    /// </summary>
-    static float Key(Vector2 from, Vector2 to)
-    {
-        // As Geometry2D.Angle(from + down, from, to) forms them, operation for operation.
-        var a = from + new Vector2(0, -1) - from;
-        var b = to - from;
-        double y = a.Y * b.X - a.X * b.Y;
-        double x = a.X * b.X + a.Y * b.Y;
-
-        // The diamond angle: a quarter turn to each unit, counter-clockwise from +x as the arc
-        // tangent of (y, x) is, with y = -0 counted as the upper half, as the wrap there does.
-        if (y >= 0)
-            return (float)(x >= 0 ? y / (x + y) : 1 + (-x / (y - x)));
-        return (float)(x <= 0 ? 2 + (-y / (-x - y)) : 3 + (x / (x - y)));
     }
 
     static void SortByAngleThenIndex(NearPoint[] nears, int first, int last)

@@ -124,9 +124,10 @@ public static class OutlineFill
                 var pl = P(l);
                 var pj = P(j);
                 var pt = P(t);
-                var anglesHold = Geometry2D.Angle(pt, pj, pl) < 180
-                    && Geometry2D.Angle(pl, pt, pj) <= Geometry2D.Angle(P(Succ(t)), pt, pj)
-                    && Geometry2D.Angle(pj, pl, pt) <= Geometry2D.Angle(pj, pl, P(Pred(l)));
+                // Asked for every ear tried: compared without arc tangents where that is certain.
+                var anglesHold = ClockwiseAngles.BelowHalfTurn(pt, pj, pl)
+                    && ClockwiseAngles.NotAfter(pl, pt, pj, P(Succ(t)), pt, pj)
+                    && ClockwiseAngles.NotAfter(pj, pl, pt, pj, pl, P(Pred(l)));
                 if (anglesHold && !DiagonalCrosses(j, pl, pt))
                 {
                     b.AddTriangle(Vert(l), Vert(j), Vert(t));
