@@ -232,23 +232,10 @@ public abstract class FluidSurfaceRenderer : Component
             var data = Frame.Clouds[k].Mesh;
             var vertices = data.Vertices.Count;
             var triangleIndices = data.Triangles.Count;
-            var best = -1;
-            var bestHolds = false;
-            var bestSize = 0;
-            for (var j = 0; j < spares; j++)
-            {
-                var holds = spareVertexRoom[j] >= vertices && spareTriangleRoom[j] >= triangleIndices;
-                var size = spareSize[j];
-                if (best < 0 || (holds && (!bestHolds || size < bestSize)) || (!holds && !bestHolds && size > bestSize))
-                {
-                    best = j;
-                    bestHolds = holds;
-                    bestSize = size;
-                }
-            }
-
+            var best = StorageChoice.Best(
+                spareVertexRoom.AsSpan(0, spares), spareTriangleRoom.AsSpan(0, spares), spareSize.AsSpan(0, spares), vertices, triangleIndices);
             var mesh = spareMeshes[best];
-            if (!bestHolds)
+            if (spareVertexRoom[best] < vertices || spareTriangleRoom[best] < triangleIndices)
             {
                 // As the frame grows a cloud's own storage: for twice its drops, or the whole body.
                 var drops = Math.Min(2 * Frame.Clouds[k].ParticleCount, Frame.pointsCount);

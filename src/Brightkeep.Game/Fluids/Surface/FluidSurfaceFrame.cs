@@ -295,21 +295,8 @@ public sealed class FluidSurfaceFrame
     {
         if (spareCount == 0)
             return new CloudMesh();
-        var best = -1;
-        var bestFits = false;
-        var bestRoom = 0;
-        for (var i = 0; i < spareCount; i++)
-        {
-            var fits = spareVertexRoom[i] >= vertices && spareTriangleRoom[i] >= triangleIndices;
-            var room = spareRoom[i];
-            if (best < 0 || (fits && (!bestFits || room < bestRoom)) || (!fits && !bestFits && room > bestRoom))
-            {
-                best = i;
-                bestFits = fits;
-                bestRoom = room;
-            }
-        }
-
+        var best = StorageChoice.Best(
+            spareVertexRoom.AsSpan(0, spareCount), spareTriangleRoom.AsSpan(0, spareCount), spareRoom.AsSpan(0, spareCount), vertices, triangleIndices);
         var taken = spare[best];
         var last = --spareCount;
         spare[best] = spare[last];
