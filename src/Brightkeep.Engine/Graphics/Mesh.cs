@@ -55,6 +55,12 @@ public sealed class Mesh
     /// <summary>Entries the storage holds in all, to tell a roomier mesh from a smaller one.</summary>
     public int StorageSize => vertices.Length + triangles.Length;
 
+    /// <summary>The most vertices (with their normals and uv) a fill takes without the storage growing.</summary>
+    public int VertexRoom => Math.Min(vertices.Length, Math.Min(normals.Length, uv.Length));
+
+    /// <summary>The most triangle indices a fill takes without the storage growing.</summary>
+    public int TriangleIndexRoom => triangles.Length;
+
     /// <summary>Whether a fill of this many vertices (with their normals and uv) and triangle indices fits the storage without growing it.</summary>
     public bool Holds(int vertexCount, int triangleIndexCount) =>
         vertices.Length >= vertexCount && normals.Length >= vertexCount && uv.Length >= vertexCount && triangles.Length >= triangleIndexCount;

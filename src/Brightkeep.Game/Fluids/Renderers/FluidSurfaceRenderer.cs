@@ -28,6 +28,12 @@ public abstract class FluidSurfaceRenderer : Component
     // yet handed out.
     long[] handOrder = [];
     Mesh[] spareMeshes = [];
+
+    // The spare meshes' sizes, read once per hand-out: every cloud of a pour is compared with
+    // every spare, and reading the sizes from the meshes each time walked the whole heap.
+    int[] spareVertexRoom = [];
+    int[] spareTriangleRoom = [];
+    int[] spareSize = [];
     int wholeBodyRoom;
 
     protected FluidSurfaceRenderer(FluidSurfaceFrame frame)
@@ -192,7 +198,13 @@ public abstract class FluidSurfaceRenderer : Component
 
         handOrder.AsSpan(0, clouds).Sort();
         if (spareMeshes.Length < meshObjects.Count)
+        {
             spareMeshes = new Mesh[meshObjects.Count + 8];
+            spareVertexRoom = new int[spareMeshes.Length];
+            spareTriangleRoom = new int[spareMeshes.Length];
+            spareSize = new int[spareMeshes.Length];
+        }
+
         HandOut(clouds, rim: false);
         HandOut(clouds, rim: true);
     }
@@ -203,7 +215,13 @@ public abstract class FluidSurfaceRenderer : Component
         foreach (var entry in meshObjects)
         {
             if (RendererOf(entry, rim) is { } r)
-                spareMeshes[spares++] = r.Mesh;
+            {
+                var m = r.Mesh;
+                spareVertexRoom[spares] = m.VertexRoom;
+                spareTriangleRoom[spares] = m.TriangleIndexRoom;
+                spareSize[spares] = m.StorageSize;
+                spareMeshes[spares++] = m;
+            }
         }
 
         for (var i = 0; i < clouds; i++)
@@ -212,22 +230,12 @@ public abstract class FluidSurfaceRenderer : Component
             if (RendererOf(meshObjects[k], rim) is not { } r)
                 continue;
             var data = Frame.Clouds[k].Mesh;
-            var best = -1;
-            var bestHolds = false;
-            for (var j = 0; j < spares; j++)
-            {
-                var m = spareMeshes[j];
-                var holds = m.Holds(data.Vertices.Count, data.Triangles.Count);
-                if (best < 0 || (holds && (!bestHolds || m.StorageSize < spareMeshes[best].StorageSize))
-                    || (!holds && !bestHolds && m.StorageSize > spareMeshes[best].StorageSize))
-                {
-                    best = j;
-                    bestHolds = holds;
-                }
-            }
-
+            var vertices = data.Vertices.Count;
+            var triangleIndices = data.Triangles.Count;
+            var best = StorageChoice.Best(
+                spareVertexRoom.AsSpan(0, spares), spareTriangleRoom.AsSpan(0, spares), spareSize.AsSpan(0, spares), vertices, triangleIndices);
             var mesh = spareMeshes[best];
-            if (!bestHolds)
+            if (spareVertexRoom[best] < vertices || spareTriangleRoom[best] < triangleIndices)
             {
                 // As the frame grows a cloud's own storage: for twice its drops, or the whole body.
                 var drops = Math.Min(2 * Frame.Clouds[k].ParticleCount, Frame.pointsCount);
@@ -237,7 +245,11 @@ public abstract class FluidSurfaceRenderer : Component
             }
 
             r.Mesh = mesh;
-            spareMeshes[best] = spareMeshes[--spares];
+            spares--;
+            spareMeshes[best] = spareMeshes[spares];
+            spareVertexRoom[best] = spareVertexRoom[spares];
+            spareTriangleRoom[best] = spareTriangleRoom[spares];
+            spareSize[best] = spareSize[spares];
         }
 
         // The hidden objects keep what is left.

@@ -47,6 +47,14 @@ public sealed class CloudBuild
 
     const int SmallCloud = 24;
 
+    readonly ClockwiseNeighbours clockwise = new();
+
+    // The walk's path entries' positions, as the walk adds them, x and y apart: the crossing test
+    // runs along the whole path at every step, and reads them in a row, several at a time,
+    // instead of going through each entry to its vertex.
+    float[] pathX = [];
+    float[] pathY = [];
+
     internal IParticleLinks? links;
     internal Vector2[] framePoints = [];
     internal int[] frameLabels = [];
@@ -87,6 +95,8 @@ public sealed class CloudBuild
     public void ReserveMeshRoom(int particles)
     {
         pathInd.Reserve(2 * particles + 2);
+        if (pathX.Length < pathInd.Capacity)
+            ReservePathPositions();
         curVertices.Reserve(MeshRoomVertices(particles));
         curTriangles.Reserve(MeshRoomTriangleIndices(particles));
     }
@@ -105,7 +115,16 @@ public sealed class CloudBuild
         cloud.Add(new PointWithNear { pos = pos, ind = -1, nears = nears, nears_Count = 0, framePoint = framePoint });
     }
 
-    public void pathInd_Add(int vertInd, int cloudInd) => pathInd.Add(new PathPoint(vertInd, cloudInd));
+    public void pathInd_Add(int vertInd, int cloudInd)
+    {
+        var entry = pathInd.Count;
+        pathInd.Add(new PathPoint(vertInd, cloudInd));
+        if (pathX.Length < pathInd.Capacity)
+            ReservePathPositions();
+        var v = curVertices[vertInd];
+        pathX[entry] = v.X;
+        pathY[entry] = v.Y;
+    }
 
     public void curVertices_Add(Vector2 vertex) => curVertices.Add(new Vector3(vertex, 0));
 
@@ -152,42 +171,97 @@ public sealed class CloudBuild
         }
         // Compare with every other point of the cloud, in index order.
         var nearsCount = 0;
+        clockwise.Begin();
         for (var j = 0; j < cloud.Count; j++)
         {
             if (j == i || !ParticleLink.Linked(point.pos, cloud[j].pos, farDist))
                 continue;
-            NearPoint.Append(ref point.nears, ref nearsCount, new NearPoint(j, ParticleLink.AngleFromDown(point.pos, cloud[j].pos)));
+            clockwise.Append(ref point.nears, ref nearsCount, j, point.pos, cloud[j].pos);
         }
         point.nears ??= new NearPoint[NearPoint.ListStep];
-        NearPoint.SortByAngle(point.nears, nearsCount);
+        clockwise.Sort(point.nears, nearsCount, point.pos);
         point.nears_Count = nearsCount;
     }
 
     /// <summary>Whether segment AB properly crosses any segment of the path traced so far.</summary>
     /// <remarks>
     /// Asked at every step of a walk, against the whole path so far: each path point's side of AB
-    /// is worked out once for the two segments it ends, and only a segment whose ends lie on
-    /// opposite sides (the full test's first question, in the same arithmetic) is tested in full.
+    /// is worked out once for the segments it ends, and only a segment whose ends lie on opposite
+    /// sides (the full test's first question, in the same arithmetic) is tested in full. The sides
+    /// are worked out several points at a time; the answer is whether any segment crosses, so the
+    /// order the segments are asked in does not matter.
     /// </remarks>
     public bool VectorCrossPath(Vector2 a, Vector2 b)
     {
-        var k = pathInd.Count - 2;
-        if (k < 0)
+        var n = pathInd.Count;
+        if (n < 2)
             return false;
         var ab = b - a;
-        var c = GetPathPoint(k + 1);
-        var sideC = Geometry2D.Cross(ab, c - a);
-        for (; k >= 0; k--)
+        var xs = pathX.AsSpan(0, n);
+        var ys = pathY.AsSpan(0, n);
+        var k = 0;
+        if (Vector.IsHardwareAccelerated)
         {
-            var d = GetPathPoint(k);
-            var sideD = Geometry2D.Cross(ab, d - a);
-            if (sideC != 0 && sideD != 0 && Geometry2D.Sign(sideC) != Geometry2D.Sign(sideD)
-                && Geometry2D.AreCrossing(a, b, c, d))
+            var lanes = Vector<float>.Count;
+            var ax = new Vector<float>(a.X);
+            var ay = new Vector<float>(a.Y);
+            var abx = new Vector<float>(ab.X);
+            var aby = new Vector<float>(ab.Y);
+            // Segment k runs from entry k to entry k + 1: the sides of both ends, lane by lane.
+            for (; k + lanes < n; k += lanes)
+            {
+                var here = (abx * (new Vector<float>(ys[k..]) - ay)) - (aby * (new Vector<float>(xs[k..]) - ax));
+                var next = (abx * (new Vector<float>(ys[(k + 1)..]) - ay)) - (aby * (new Vector<float>(xs[(k + 1)..]) - ax));
+                var straddles = ~Vector.Equals(here, Vector<float>.Zero) & ~Vector.Equals(next, Vector<float>.Zero)
+                    & (Vector.GreaterThanOrEqual(here, Vector<float>.Zero) ^ Vector.GreaterThanOrEqual(next, Vector<float>.Zero));
+                if (straddles == Vector<int>.Zero)
+                    continue;
+                for (var lane = 0; lane < lanes; lane++)
+                {
+                    if (straddles[lane] != 0 && SegmentCrosses(a, b, k + lane))
+                        return true;
+                }
+            }
+        }
+
+        var sideD = Geometry2D.Cross(ab, new Vector2(xs[k], ys[k]) - a);
+        for (; k + 1 < n; k++)
+        {
+            var sideC = Geometry2D.Cross(ab, new Vector2(xs[k + 1], ys[k + 1]) - a);
+            if (sideC != 0 && sideD != 0 && Geometry2D.Sign(sideC) != Geometry2D.Sign(sideD) && SegmentCrosses(a, b, k))
                 return true;
-            c = d;
-            sideC = sideD;
+            sideD = sideC;
         }
         return false;
+    }
+
+    /// <summary>The full test of AB against path segment k, from entry k + 1 back to entry k.</summary>
+    bool SegmentCrosses(Vector2 a, Vector2 b, int k) =>
+        Geometry2D.AreCrossing(a, b, new Vector2(pathX[k + 1], pathY[k + 1]), new Vector2(pathX[k], pathY[k]));
+
+    /// <summary>The path entries' x coordinates, entry by entry, as the walk or the fill left them.</summary>
+    internal float[] PathXs => pathX;
+
+    /// <summary>The path entries' y coordinates, entry by entry.</summary>
+    internal float[] PathYs => pathY;
+
+    /// <summary>Takes the path entries' positions afresh from their vertices.</summary>
+    internal void ReadPathPositions()
+    {
+        if (pathX.Length < pathInd.Capacity)
+            ReservePathPositions();
+        for (var k = 0; k < pathInd.Count; k++)
+        {
+            var v = curVertices[pathInd[k].vertInd];
+            pathX[k] = v.X;
+            pathY[k] = v.Y;
+        }
+    }
+
+    void ReservePathPositions()
+    {
+        Array.Resize(ref pathX, pathInd.Capacity);
+        Array.Resize(ref pathY, pathInd.Capacity);
     }
 
     internal void Diagnostic(string text) => Log.Info(text);

@@ -60,6 +60,12 @@ public sealed class CloudMesh
         Mesh.Triangles.EnsureCapacity(triangleIndices);
     }
 
+    /// <summary>The most vertices (with their normals and uv) the storage takes without growing.</summary>
+    internal int VertexRoom => Math.Min(Mesh.Vertices.Capacity, Math.Min(Mesh.Normals.Capacity, Mesh.Uvs.Capacity));
+
+    /// <summary>The most triangle indices the storage takes without growing.</summary>
+    internal int TriangleRoom => Mesh.Triangles.Capacity;
+
     /// <summary>How much the storage holds, to choose the closest fit by.</summary>
     internal int Room => Mesh.Vertices.Capacity + Mesh.Triangles.Capacity;
 

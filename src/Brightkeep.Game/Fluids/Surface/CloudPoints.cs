@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Brightkeep.Game.Fluids.Surface;
 
-/// <summary>A neighbour of a cloud point: its index in the cloud and the clockwise angle from straight down to it.</summary>
+/// <summary>
+/// A neighbour of a cloud point: its index in the cloud and where it stands clockwise from straight
+/// down. The lists the surface builds hold a number in the angle's order there (see
+/// <see cref="ClockwiseNeighbours"/>), not always the angle itself: only their order is read.
+/// </summary>
 public struct NearPoint
 {
     public int ind;
@@ -27,27 +31,9 @@ public struct NearPoint
     }
 
     /// <summary>
-    /// Orders a neighbour list by angle, ascending; neighbours at the same angle keep their order
-    /// (a stable sort, as the outline walk's tie-breaking relies on).
-    /// </summary>
-    public static void SortByAngle(NearPoint[] nears, int count)
-    {
-        for (var i = 1; i < count; i++)
-        {
-            var item = nears[i];
-            var j = i - 1;
-            while (j >= 0 && nears[j].angle > item.angle)
-            {
-                nears[j + 1] = nears[j];
-                j--;
-            }
-            nears[j + 1] = item;
-        }
-    }
-
-    /// <summary>
-    /// The same order as <see cref="SortByAngle"/> applied to a list gathered in index order, for a
-    /// list gathered in any order.
+    /// Orders a neighbour list by angle, ascending, and neighbours at the same angle by index: the
+    /// order of a stable sort by angle of a list gathered in index order, for a list gathered in
+    /// any order.
     /// </summary>
     public static void SortByAngleThenIndex(NearPoint[]? nears, int count)
     {

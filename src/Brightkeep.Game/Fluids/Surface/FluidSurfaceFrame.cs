@@ -29,6 +29,13 @@ public sealed class FluidSurfaceFrame
     long[] buildOrder = new long[InitialPointCapacity];
     CloudMesh[] spare = [];
     int spareCount;
+
+    // What each spare storage holds, read once as the frame starts: a pour of hundreds of clouds
+    // compares every cloud with every spare, and reading the sizes from the storages' lists each
+    // time walked memory all over the heap.
+    int[] spareVertexRoom = [];
+    int[] spareTriangleRoom = [];
+    int[] spareRoom = [];
     CloudMesh[] placed = [];
     int wholeBodyRoom;
 
@@ -222,9 +229,20 @@ public sealed class FluidSurfaceFrame
         ReserveForWholeBody(n);
         spareCount = 0;
         if (spare.Length < clouds.Count)
+        {
             spare = new CloudMesh[clouds.Count + PointCapacityMargin];
+            spareVertexRoom = new int[spare.Length];
+            spareTriangleRoom = new int[spare.Length];
+            spareRoom = new int[spare.Length];
+        }
+
         foreach (var storage in clouds)
+        {
+            spareVertexRoom[spareCount] = storage.VertexRoom;
+            spareTriangleRoom[spareCount] = storage.TriangleRoom;
+            spareRoom[spareCount] = storage.Room;
             spare[spareCount++] = storage;
+        }
         if (placed.Length < CloudCount)
             placed = new CloudMesh[CloudCount + PointCapacityMargin];
         for (var i = 0; i < CloudCount; i++)
@@ -277,22 +295,15 @@ public sealed class FluidSurfaceFrame
     {
         if (spareCount == 0)
             return new CloudMesh();
-        var best = -1;
-        var bestFits = false;
-        for (var i = 0; i < spareCount; i++)
-        {
-            var s = spare[i];
-            var fits = s.Holds(vertices, triangleIndices);
-            if (best < 0 || (fits && (!bestFits || s.Room < spare[best].Room)) || (!fits && !bestFits && s.Room > spare[best].Room))
-            {
-                best = i;
-                bestFits = fits;
-            }
-        }
-
+        var best = StorageChoice.Best(
+            spareVertexRoom.AsSpan(0, spareCount), spareTriangleRoom.AsSpan(0, spareCount), spareRoom.AsSpan(0, spareCount), vertices, triangleIndices);
         var taken = spare[best];
-        spare[best] = spare[--spareCount];
-        spare[spareCount] = null!;
+        var last = --spareCount;
+        spare[best] = spare[last];
+        spareVertexRoom[best] = spareVertexRoom[last];
+        spareTriangleRoom[best] = spareTriangleRoom[last];
+        spareRoom[best] = spareRoom[last];
+        spare[last] = null!;
         return taken;
     }
 

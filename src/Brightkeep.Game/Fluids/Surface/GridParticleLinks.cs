@@ -15,6 +15,7 @@ internal sealed class GridParticleLinks : IParticleLinks
     const double CellMargin = 1.0 + 1e-5;
 
     readonly SpatialHash grid = new();
+    readonly ClockwiseNeighbours clockwise = new();
     readonly bool inclusive;
     int[] queue = [];
 
@@ -80,6 +81,7 @@ internal sealed class GridParticleLinks : IParticleLinks
     {
         var p = points[point];
         nears ??= new NearPoint[NearPoint.ListStep];
+        clockwise.Begin();
         foreach (var cell in grid.CellsAround(point))
         {
             if (cell < 0)
@@ -88,10 +90,10 @@ internal sealed class GridParticleLinks : IParticleLinks
             {
                 if (j == point || !Linked(p, points[j], farDist))
                     continue;
-                NearPoint.Append(ref nears, ref nearsCount, new NearPoint(cloudIndexOf[j], ParticleLink.AngleFromDown(p, points[j])));
+                clockwise.Append(ref nears, ref nearsCount, cloudIndexOf[j], p, points[j]);
             }
         }
-        NearPoint.SortByAngleThenIndex(nears, nearsCount);
+        clockwise.Sort(nears, nearsCount, p);
     }
 }
 
@@ -129,6 +131,21 @@ internal sealed class SpatialHash
 
     double inverseCell;
 
+    // A body's drops, splashes and all, mostly lie in a box of some ten thousand cells, of which
+    // they fill a few in ten: there a cell's number is looked up in a table over the box rather
+    // than hashed, which for the nine cells round every cell cost more than the rest of the
+    // build. The table is made for the most cells the body's drops may use it for, and is all -1
+    // between builds.
+    const int DenseCellsPerPoint = 16;
+    const int DenseCellsAtLeast = 4096;
+    long[] pointCellX = [];
+    long[] pointCellY = [];
+    int[] dense = [];
+    long denseX;
+    long denseY;
+    long denseWidth;
+    bool denseInUse;
+
     public void Build(ReadOnlySpan<Vector2> points, double size)
     {
         var n = points.Length;
@@ -148,6 +165,7 @@ internal sealed class SpatialHash
         inverseCell = size > 0 && double.IsFinite(size) ? 1.0 / size : 0;
 
         cellCount = 0;
+        long minX = long.MaxValue, minY = long.MaxValue, maxX = long.MinValue, maxY = long.MinValue;
         for (var i = 0; i < n; i++)
         {
             if (!TryCell(points[i], out var cx, out var cy))
@@ -155,7 +173,20 @@ internal sealed class SpatialHash
                 cellOfPoint[i] = -1;
                 continue;
             }
-            var cell = FindCell(cx, cy, insert: true);
+            cellOfPoint[i] = 0;
+            pointCellX[i] = cx;
+            pointCellY[i] = cy;
+            minX = Math.Min(minX, cx);
+            maxX = Math.Max(maxX, cx);
+            minY = Math.Min(minY, cy);
+            maxY = Math.Max(maxY, cy);
+        }
+        UseDenseTable(n, minX, minY, maxX, maxY);
+        for (var i = 0; i < n; i++)
+        {
+            if (cellOfPoint[i] < 0)
+                continue;
+            var cell = FindCell(pointCellX[i], pointCellY[i], insert: true);
             cellOfPoint[i] = cell;
             cellSize[cell]++;
         }
@@ -185,7 +216,40 @@ internal sealed class SpatialHash
                     around[k++] = FindCell(cellX[c] + dx, cellY[c] + dy, insert: false);
             }
         }
+
+        if (denseInUse)
+        {
+            for (var c = 0; c < cellCount; c++)
+                dense[DenseSlot(cellX[c], cellY[c])] = -1;
+        }
     }
+
+    /// <summary>
+    /// Chooses the table over the box of the points' cells (with a ring of empty cells round it, so
+    /// every cell's neighbours have a slot) when it is small enough, else the hash.
+    /// </summary>
+    void UseDenseTable(int n, long minX, long minY, long maxX, long maxY)
+    {
+        denseInUse = false;
+        if (minX > maxX)
+            return;
+        var limit = Math.Max(DenseCellsAtLeast, (long)n * DenseCellsPerPoint);
+        var width = maxX - minX + 3;
+        var height = maxY - minY + 3;
+        if (width > limit || height > limit || width * height > limit)
+            return;
+        if (dense.Length < limit)
+        {
+            dense = new int[limit];
+            dense.AsSpan().Fill(-1);
+        }
+        denseX = minX - 1;
+        denseY = minY - 1;
+        denseWidth = width;
+        denseInUse = true;
+    }
+
+    int DenseSlot(long cx, long cy) => (int)(((cy - denseY) * denseWidth) + (cx - denseX));
 
     /// <summary>The cell of a point and its eight neighbours (-1 where empty); empty when the point has no cell.</summary>
     public ReadOnlySpan<int> CellsAround(int point)
@@ -215,6 +279,15 @@ internal sealed class SpatialHash
         placeOfPoint[other] = place;
     }
 
+    int NewCell(long cx, long cy)
+    {
+        var cell = cellCount++;
+        cellX[cell] = cx;
+        cellY[cell] = cy;
+        cellSize[cell] = 0;
+        return cell;
+    }
+
     bool TryCell(Vector2 p, out long cx, out long cy)
     {
         var x = Math.Floor(p.X * inverseCell);
@@ -235,6 +308,8 @@ internal sealed class SpatialHash
         {
             var size = n + n / 2;
             cellOfPoint = new int[size];
+            pointCellX = new long[size];
+            pointCellY = new long[size];
             placeOfPoint = new int[size];
             cellPoints = new int[size];
             cellX = new long[size];
@@ -265,6 +340,15 @@ internal sealed class SpatialHash
 
     int FindCell(long cx, long cy, bool insert)
     {
+        if (denseInUse)
+        {
+            ref var found = ref dense[DenseSlot(cx, cy)];
+            if (found >= 0 || !insert)
+                return found;
+            found = NewCell(cx, cy);
+            return found;
+        }
+
         var mask = keysX.Length - 1;
         var h = ((ulong)cx * 0x9E3779B97F4A7C15UL) ^ ((ulong)cy * 0xC2B2AE3D27D4EB4FUL);
         var slot = (int)((h ^ (h >> 29)) & (ulong)mask);
@@ -277,11 +361,8 @@ internal sealed class SpatialHash
                 stamp[slot] = generation;
                 keysX[slot] = cx;
                 keysY[slot] = cy;
-                var cell = cellCount++;
+                var cell = NewCell(cx, cy);
                 cellOfSlot[slot] = cell;
-                cellX[cell] = cx;
-                cellY[cell] = cy;
-                cellSize[cell] = 0;
                 return cell;
             }
             if (keysX[slot] == cx && keysY[slot] == cy)

@@ -29,7 +29,23 @@ internal interface IParticleLinks
 /// <summary>Shared by every neighbour search so they agree to the last bit.</summary>
 internal static class ParticleLink
 {
-    public static bool Linked(Vector2 a, Vector2 b, float farDist) => Vector2.Distance(a, b) < farDist;
+    /// <summary>
+    /// Whether the distance, rounded as <see cref="Vector2.Distance"/> rounds it, is below farDist.
+    /// The grid asks this tens of thousands of times a frame: a square of the distance well
+    /// inside or outside farDist's answers without the root, which is taken only near the edge.
+    /// </summary>
+    public static bool Linked(Vector2 a, Vector2 b, float farDist)
+    {
+        var squared = Vector2.DistanceSquared(a, b);
+        if (!(farDist > 0))
+            return MathF.Sqrt(squared) < farDist;
+        var edge = (double)farDist * farDist;
+        if (squared < edge * (1 - 1e-5))
+            return true;
+        if (squared > edge * (1 + 1e-5))
+            return false;
+        return MathF.Sqrt(squared) < farDist;
+    }
 
     public static float AngleFromDown(Vector2 from, Vector2 to) => Geometry2D.Angle(from + new Vector2(0, -1), from, to);
 }

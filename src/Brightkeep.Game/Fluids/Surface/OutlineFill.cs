@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Brightkeep.Game.Fluids.Surface;
 
 /// <summary>
@@ -10,6 +12,7 @@ public static class OutlineFill
     public static void Build(CloudBuild b)
     {
         var n = b.pathInd_count;
+        b.ReadPathPositions();
         var fill = new Window(b, n);
         if (n - 1 >= 2)
             fill.RemoveSpikes();
@@ -19,6 +22,10 @@ public static class OutlineFill
     struct Window(CloudBuild b, int n)
     {
         readonly WorkBuffer<PathPoint> path = b.pathInd;
+
+        // The entries' positions, moved with the entries: the crossing test reads them in a row.
+        readonly float[] xs = b.PathXs;
+        readonly float[] ys = b.PathYs;
         int first = 0;
         int last = n - 1;
 
@@ -30,7 +37,7 @@ public static class OutlineFill
 
         readonly int Vert(int x) => path[x].vertInd;
 
-        readonly System.Numerics.Vector2 P(int x) => b.Vertex(path[x].vertInd);
+        readonly Vector2 P(int x) => new(xs[x], ys[x]);
 
         /// <summary>Removes slot x; true when it was done from the front side.</summary>
         bool Remove(int x)
@@ -39,11 +46,15 @@ public static class OutlineFill
             {
                 for (var y = x; y > first; y--)
                     path[y] = path[y - 1];
+                xs.AsSpan(first, x - first).CopyTo(xs.AsSpan(first + 1));
+                ys.AsSpan(first, x - first).CopyTo(ys.AsSpan(first + 1));
                 first++;
                 return true;
             }
             for (var y = x; y < last; y++)
                 path[y] = path[y + 1];
+            xs.AsSpan(x + 1, last - x).CopyTo(xs.AsSpan(x));
+            ys.AsSpan(x + 1, last - x).CopyTo(ys.AsSpan(x));
             last--;
             return false;
         }
@@ -113,9 +124,10 @@ public static class OutlineFill
                 var pl = P(l);
                 var pj = P(j);
                 var pt = P(t);
-                var anglesHold = Geometry2D.Angle(pt, pj, pl) < 180
-                    && Geometry2D.Angle(pl, pt, pj) <= Geometry2D.Angle(P(Succ(t)), pt, pj)
-                    && Geometry2D.Angle(pj, pl, pt) <= Geometry2D.Angle(pj, pl, P(Pred(l)));
+                // Asked for every ear tried: compared without arc tangents where that is certain.
+                var anglesHold = ClockwiseAngles.BelowHalfTurn(pt, pj, pl)
+                    && ClockwiseAngles.NotAfter(pl, pt, pj, P(Succ(t)), pt, pj)
+                    && ClockwiseAngles.NotAfter(pj, pl, pt, pj, pl, P(Pred(l)));
                 if (anglesHold && !DiagonalCrosses(j, pl, pt))
                 {
                     b.AddTriangle(Vert(l), Vert(j), Vert(t));
@@ -140,26 +152,58 @@ public static class OutlineFill
         /// Every outline point ends two edges, so where it lies against the diagonal is worked out
         /// once for both; only an edge whose ends lie on opposite sides of it (the first thing the
         /// full test asks, in the same arithmetic) goes on to the full test. A basin's outline runs
-        /// to hundreds of points and this is asked for every ear tried.
+        /// to hundreds of points and this is asked for every ear tried, so the sides are worked out
+        /// several points at a time; the answer is whether any edge crosses, whatever the order.
         /// </remarks>
-        readonly bool DiagonalCrosses(int j, System.Numerics.Vector2 pl, System.Numerics.Vector2 pt)
+        readonly bool DiagonalCrosses(int j, Vector2 pl, Vector2 pt)
         {
             var diagonal = pt - pl;
-            var pq = P(first);
+            var q = first;
+            if (Vector.IsHardwareAccelerated)
+            {
+                var lanes = Vector<float>.Count;
+                var lx = new Vector<float>(pl.X);
+                var ly = new Vector<float>(pl.Y);
+                var dx = new Vector<float>(diagonal.X);
+                var dy = new Vector<float>(diagonal.Y);
+                // Edge q runs from slot q to slot q + 1: the sides of both ends, lane by lane.
+                for (; q + lanes <= last; q += lanes)
+                {
+                    var here = (dx * (new Vector<float>(ys.AsSpan(q)) - ly)) - (dy * (new Vector<float>(xs.AsSpan(q)) - lx));
+                    var next = (dx * (new Vector<float>(ys.AsSpan(q + 1)) - ly)) - (dy * (new Vector<float>(xs.AsSpan(q + 1)) - lx));
+                    var straddles = ~Vector.Equals(here, Vector<float>.Zero) & ~Vector.Equals(next, Vector<float>.Zero)
+                        & (Vector.GreaterThanOrEqual(here, Vector<float>.Zero) ^ Vector.GreaterThanOrEqual(next, Vector<float>.Zero));
+                    if (straddles == Vector<int>.Zero)
+                        continue;
+                    for (var lane = 0; lane < lanes; lane++)
+                    {
+                        if (straddles[lane] != 0 && EdgeCrosses(j, q + lane, pl, pt))
+                            return true;
+                    }
+                }
+            }
+
+            var pq = P(q);
             var sideQ = Geometry2D.Cross(diagonal, pq - pl);
-            for (var q = first; q <= last; q++)
+            for (; q <= last; q++)
             {
                 var r = Succ(q);
                 var pr = P(r);
                 var sideR = Geometry2D.Cross(diagonal, pr - pl);
-                var nextToEar = (q >= j - 2 && q <= j + 1) || (r >= j - 1 && r <= j + 2);
-                if (!nextToEar && sideQ != 0 && sideR != 0 && Geometry2D.Sign(sideQ) != Geometry2D.Sign(sideR)
-                    && Geometry2D.AreCrossing(pl, pt, pq, pr))
+                if (sideQ != 0 && sideR != 0 && Geometry2D.Sign(sideQ) != Geometry2D.Sign(sideR) && EdgeCrosses(j, q, pl, pt))
                     return true;
                 pq = pr;
                 sideQ = sideR;
             }
             return false;
+        }
+
+        /// <summary>The full test of the diagonal against edge q, unless the edge is next to the ear at j.</summary>
+        readonly bool EdgeCrosses(int j, int q, Vector2 pl, Vector2 pt)
+        {
+            var r = Succ(q);
+            var nextToEar = (q >= j - 2 && q <= j + 1) || (r >= j - 1 && r <= j + 2);
+            return !nextToEar && Geometry2D.AreCrossing(pl, pt, P(q), P(r));
         }
     }
 }

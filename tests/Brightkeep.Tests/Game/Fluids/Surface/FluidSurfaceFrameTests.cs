@@ -255,18 +255,27 @@ public class FluidSurfaceFrameTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    // Drops thrown far from the body (a splash) spread its cells over a box too large to table,
+    // and the grid hashes its cells instead.
     [Theory]
-    [InlineData(1, 40, 0.5f)]
-    [InlineData(2, 300, 0.06f)]
-    [InlineData(3, 300, 0.03f)]
-    [InlineData(4, 1000, 0.06f)]
-    public void Grid_clustering_gives_the_same_clouds_as_the_written_steps(int seed, int count, float radius)
+    [InlineData(1, 40, 0.5f, false)]
+    [InlineData(2, 300, 0.06f, false)]
+    [InlineData(3, 300, 0.03f, false)]
+    [InlineData(4, 1000, 0.06f, false)]
+    [InlineData(5, 300, 0.06f, true)]
+    [InlineData(6, 1000, 0.03f, true)]
+    public void Grid_clustering_gives_the_same_clouds_as_the_written_steps(int seed, int count, float radius, bool thrownFar)
     {
         var rng = new Random(seed);
         for (var round = 0; round < 20; round++)
         {
             var points = RandomLayout(rng, count, radius);
             var farDist = radius * 2.6f * 2;
+            if (thrownFar)
+            {
+                for (var i = 0; i < 3; i++)
+                    points[rng.Next(count)] += new Vector2(rng.Next(2) == 0 ? -1 : 1, rng.Next(2) == 0 ? -1 : 1) * farDist * 1000;
+            }
             var fast = new int[count];
             var literal = new int[count];
             var fastClouds = new GridParticleLinks().Cluster(points, farDist, fast);
