@@ -100,6 +100,13 @@ public class NewHintSystem : Component
             return;
         curSolutionsList.AddRange(solutions);
         interactableObjects = LevelMoves.InPositionOrder(Scene);
+
+        // Room for the moves of the longest solution and a few more, so recording the first
+        // moves of a level grows nothing mid-level.
+        var longest = 0;
+        foreach (var solution in solutions)
+            longest = Math.Max(longest, solution.Length);
+        curSolution.Capacity = Math.Max(curSolution.Capacity, longest + interactableObjects.Count);
         CheckCurState();
         bestPath = solutions.Count == 0 ? int.MaxValue : solutions.Min(s => s.Length);
     }
