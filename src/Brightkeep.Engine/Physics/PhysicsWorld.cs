@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brightkeep.Engine.Core;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Joints;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Brightkeep.Engine.Physics;
@@ -73,6 +74,10 @@ public sealed partial class PhysicsWorld : IDisposable
         // handler turns a contact off, so the step is the same as without them.
         world.ContactManager.BeginContact = Tracker.Touching.OnBegin;
         world.ContactManager.EndContact = Tracker.Touching.OnEnd;
+
+        // The library finds a joint in its list with the default comparer, which the runtime
+        // makes at its first use: made with the world, the first hinge let go mid-level makes none.
+        GC.KeepAlive(EqualityComparer<Joint>.Default);
     }
 
     public Scene Scene { get; }
