@@ -75,9 +75,13 @@ public sealed partial class PhysicsWorld : IDisposable
         world.ContactManager.BeginContact = Tracker.Touching.OnBegin;
         world.ContactManager.EndContact = Tracker.Touching.OnEnd;
 
-        // The library finds a joint in its list with the default comparer, which the runtime
-        // makes at its first use: made with the world, the first hinge let go mid-level makes none.
+        // The library's lists and the world's own find a body, a collider or a joint to take out
+        // with the default comparer, which the runtime makes at its first use in the game: made
+        // with the world, the first coin taken or hinge let go mid-level makes none.
         GC.KeepAlive(EqualityComparer<Joint>.Default);
+        GC.KeepAlive(EqualityComparer<Body>.Default);
+        GC.KeepAlive(EqualityComparer<Rigidbody2D>.Default);
+        GC.KeepAlive(EqualityComparer<Collider2D>.Default);
     }
 
     public Scene Scene { get; }
