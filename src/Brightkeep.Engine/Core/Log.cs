@@ -47,6 +47,21 @@ public static class Log
             s.Lines.Clear();
     }
 
+    /// <summary>
+    /// Room for this many more lines, made as a level loads, so the lines a level writes as it
+    /// plays (a machine's turn, a slider's stage) grow nothing mid-level.
+    /// </summary>
+    public static void MakeRoom(int lines)
+    {
+        var s = S;
+        lock (s.Lines)
+        {
+            var wanted = Math.Min(MaxKept, s.Lines.Count + lines);
+            if (s.Lines.Capacity < wanted)
+                s.Lines.Capacity = wanted;
+        }
+    }
+
     static void Write(LogLevel level, string text)
     {
         var s = S;

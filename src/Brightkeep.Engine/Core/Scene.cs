@@ -31,6 +31,9 @@ public sealed class Scene
     long nextOrder;
     long componentsAdded;
 
+    // Made with the first scene: a lambda's delegate would be made at the first removal of the game, mid-level.
+    static readonly Predicate<Component> isDestroyed = c => c.IsDestroyed;
+
     public Scene(string name, int buildIndex = -1)
     {
         Name = name;
@@ -301,11 +304,11 @@ public sealed class Scene
 
             goneObjects.Clear();
             goneComponents.Clear();
-            components.RemoveAll(c => c.IsDestroyed);
-            updaters.RemoveAll(c => c.IsDestroyed);
-            lateUpdaters.RemoveAll(c => c.IsDestroyed);
-            fixedUpdaters.RemoveAll(c => c.IsDestroyed);
-            pendingAwake.RemoveAll(c => c.IsDestroyed);
+            components.RemoveAll(isDestroyed);
+            updaters.RemoveAll(isDestroyed);
+            lateUpdaters.RemoveAll(isDestroyed);
+            fixedUpdaters.RemoveAll(isDestroyed);
+            pendingAwake.RemoveAll(isDestroyed);
         }
     }
 

@@ -11,6 +11,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Never more physics steps than this in one frame, so a long stall cannot snowball.</summary>
     const int MaxStepsPerFrame = 8;
 
+    /// <summary>How many log lines a level has room for as it loads: far more than one writes as it plays.</summary>
+    const int LevelLogLines = 256;
+
     readonly SceneCatalog catalog;
     double physicsAccumulator;
     int? pendingLoad;
@@ -127,6 +130,7 @@ public sealed class GameHost : IDisposable
             }
         }
 
+        Log.MakeRoom(LevelLogLines);
         SceneLoaded?.Invoke(next);
     }
 

@@ -42,7 +42,9 @@ internal sealed class ContactTracker(PhysicsWorld owner)
 
     /// <summary>The report and the point arrays (one per length) refilled while reports are reused.</summary>
     readonly Collision2D shared = new();
-    ContactPoint2D[][] sharedPoints = [];
+    // Made with the tracker for every length a pair can have (a manifold holds at most two points),
+    // so the first one- or two-point report heard mid-level makes none.
+    ContactPoint2D[][] sharedPoints = [new ContactPoint2D[1], new ContactPoint2D[2]];
 
     TouchList latest = new();
     TouchList earlier = new();

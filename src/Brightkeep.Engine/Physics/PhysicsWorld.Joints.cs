@@ -28,8 +28,22 @@ public sealed partial class PhysicsWorld
         if (j.World != this)
             return;
         DestroyJoint(j);
-        joints.Remove(j);
+        RemoveHinge(j);
         j.World = null;
+    }
+
+    // By reference rather than List.Remove, whose default comparer the runtime makes at its first
+    // use in the game: the first rope cut mid-level.
+    void RemoveHinge(HingeJoint2D j)
+    {
+        for (var i = 0; i < joints.Count; i++)
+        {
+            if (ReferenceEquals(joints[i], j))
+            {
+                joints.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     /// <summary>The hinge is remade at the next step from its new settings.</summary>

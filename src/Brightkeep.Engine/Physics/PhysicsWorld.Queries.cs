@@ -22,7 +22,8 @@ public sealed partial class PhysicsWorld
     // any before it grows nothing mid-level.
     readonly List<RaycastHit2D> rayHits = new(64);
     readonly HashSet<Collider2D> rayHitColliders = new(64);
-    readonly List<Collider2D> queryFound = [];
+    // Room for a finger on a heap of things from the start: the first press that finds one grows nothing.
+    readonly List<Collider2D> queryFound = new(16);
     readonly CircleShape queryCircle = new(1f, 0f);
     RayCastReportFixtureDelegate? rayReport;
     QueryReportFixtureDelegate? pointReport;

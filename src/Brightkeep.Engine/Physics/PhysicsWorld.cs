@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brightkeep.Engine.Core;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Joints;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Brightkeep.Engine.Physics;
@@ -73,6 +74,14 @@ public sealed partial class PhysicsWorld : IDisposable
         // handler turns a contact off, so the step is the same as without them.
         world.ContactManager.BeginContact = Tracker.Touching.OnBegin;
         world.ContactManager.EndContact = Tracker.Touching.OnEnd;
+
+        // The library's lists and the world's own find a body, a collider or a joint to take out
+        // with the default comparer, which the runtime makes at its first use in the game: made
+        // with the world, the first coin taken or hinge let go mid-level makes none.
+        GC.KeepAlive(EqualityComparer<Joint>.Default);
+        GC.KeepAlive(EqualityComparer<Body>.Default);
+        GC.KeepAlive(EqualityComparer<Rigidbody2D>.Default);
+        GC.KeepAlive(EqualityComparer<Collider2D>.Default);
     }
 
     public Scene Scene { get; }

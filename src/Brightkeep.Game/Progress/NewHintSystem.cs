@@ -56,7 +56,18 @@ public class NewHintSystem : Component
 
     public void HighlightAllNextSteps() => NextStep()?.Highlight();
 
-    public int FindIndex(InteractableObject interactable) => interactableObjects.IndexOf(interactable);
+    /// <summary>The object's place among the level's moves, or -1.</summary>
+    /// <remarks>By reference rather than List.IndexOf, whose default comparer the runtime makes at its first use in the game: the first move.</remarks>
+    public int FindIndex(InteractableObject interactable)
+    {
+        for (var i = 0; i < interactableObjects.Count; i++)
+        {
+            if (ReferenceEquals(interactableObjects[i], interactable))
+                return i;
+        }
+
+        return -1;
+    }
 
     public void UseCurObject(InteractableObject interactable)
     {
@@ -100,6 +111,13 @@ public class NewHintSystem : Component
             return;
         curSolutionsList.AddRange(solutions);
         interactableObjects = LevelMoves.InPositionOrder(Scene);
+
+        // Room for the moves of the longest solution and a few more, so recording the first
+        // moves of a level grows nothing mid-level.
+        var longest = 0;
+        foreach (var solution in solutions)
+            longest = Math.Max(longest, solution.Length);
+        curSolution.Capacity = Math.Max(curSolution.Capacity, longest + interactableObjects.Count);
         CheckCurState();
         bestPath = solutions.Count == 0 ? int.MaxValue : solutions.Min(s => s.Length);
     }

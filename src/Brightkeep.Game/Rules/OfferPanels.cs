@@ -97,19 +97,29 @@ public sealed partial class OfferPanels : Component
         void Disappear();
     }
 
-    readonly Dictionary<PanelType, IPanelView> panels = [];
+    // Kept by the panel's number, not hashed: a dictionary keyed by the enum makes its comparer at
+    // its first lookup of the game, which is the win or the loss that closes the gameplay panel.
+    readonly IPanelView?[] panels = new IPanelView?[(int)PanelType.POSTING + 1];
     readonly List<PanelType> panelsList = [];
 
     /// <summary>The open panels other than the gameplay overlay, the latest last.</summary>
     public IReadOnlyList<PanelType> OpenPanels => panelsList;
 
-    public void Bind(PanelType type, IPanelView panel) => panels[type] = panel;
+    public void Bind(PanelType type, IPanelView panel)
+    {
+        if ((uint)type < (uint)panels.Length)
+            panels[(int)type] = panel;
+        else
+            Log.Warning($"OfferPanels: there is no panel {(int)type}; '{panel}' is not bound.");
+    }
 
-    public bool IsOpen(PanelType type) => panels.TryGetValue(type, out var panel) && panel.GetState();
+    public bool IsOpen(PanelType type) => Panel(type) is { } panel && panel.GetState();
+
+    IPanelView? Panel(PanelType type) => (uint)type < (uint)panels.Length ? panels[(int)type] : null;
 
     public void OpenPanel(PanelType type)
     {
-        if (!panels.TryGetValue(type, out var panel) || panel.GetState())
+        if (Panel(type) is not { } panel || panel.GetState())
             return;
         if (type != PanelType.GAMEPLAY)
         {
@@ -123,7 +133,7 @@ public sealed partial class OfferPanels : Component
 
     public void ClosePanel(PanelType type)
     {
-        if (!panels.TryGetValue(type, out var panel) || !panel.GetState())
+        if (Panel(type) is not { } panel || !panel.GetState())
             return;
         panelsList.Remove(type);
         if (panelsList.Count == 0)

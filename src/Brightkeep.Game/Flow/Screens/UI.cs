@@ -43,7 +43,8 @@ public sealed class UI : Component
         set => HostServices.Of<FirstScreenState>().IsFirstScreen = value;
     }
 
-    static readonly WaitForSeconds fallbackWait = new(PanelFallbackSeconds);
+    // An instance's, made with the screen: a static one would be made at its first use, as the level ends.
+    readonly WaitForSeconds fallbackWait = new(PanelFallbackSeconds);
 
     public static UI? Current(Scene scene) => scene.FindObjectOfType<UI>();
 

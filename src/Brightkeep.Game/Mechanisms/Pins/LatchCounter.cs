@@ -1,4 +1,3 @@
-using System.Collections;
 using Brightkeep.Engine.Core;
 using Brightkeep.Game.Rules;
 
@@ -17,6 +16,13 @@ public sealed class LatchCounter : Component
     public readonly List<GameObject> activeObjects = [];
 
     RoutineHandle? waitRoutine;
+
+    // The last obstacle may go, come back and go again: each report waits in one handle, one
+    // body and one wait, all made as the counter starts, so none makes garbage mid-level.
+    RoutineHandle? waitHandle;
+    SteppedRoutine? waitBody;
+    WaitForSeconds? wait;
+    bool waited;
 
     /// <summary>The delayed report is under way.</summary>
     public bool IsWaiting => waitRoutine is { IsRunning: true };
@@ -38,7 +44,14 @@ public sealed class LatchCounter : Component
         if (!activeObjects.Remove(gameObject) || activeObjects.Count > 0)
             return;
         StopRoutine(waitRoutine);
-        waitRoutine = StartRoutine(WaitAndReport());
+        waitBody ??= WaitBody();
+        waitRoutine = waitHandle = StartRoutine(waitBody.Restart(), waitHandle);
+    }
+
+    protected override void Start()
+    {
+        waitHandle = ReserveRoutine();
+        waitBody = WaitBody();
     }
 
     protected override void Awake()
@@ -68,10 +81,26 @@ public sealed class LatchCounter : Component
         waitRoutine = null;
     }
 
-    IEnumerator WaitAndReport()
+    SteppedRoutine WaitBody() => new(WaitThenReport, WaitForSeconds.Reuse(ref wait, waitDelay), BeginWait);
+
+    // The delay is read as the wait begins, so a change to it never moves a wait already begun.
+    void BeginWait()
     {
-        yield return new WaitForSeconds(waitDelay);
+        WaitForSeconds.Reuse(ref wait, waitDelay);
+        waited = false;
+    }
+
+    /// <summary>Waits out the delay once, then reports the level out of obstacles.</summary>
+    bool WaitThenReport()
+    {
+        if (!waited)
+        {
+            waited = true;
+            return true;
+        }
+
         waitRoutine = null;
         WinLooseEventHandler.InvokeEvent(WinLooseCondition.Condition.ALL_LATCHES_LEFT);
+        return false;
     }
 }

@@ -84,6 +84,9 @@ public sealed class SliderMover : SplineMover, IMovable
 
     protected override void Start()
     {
+        // The host's listeners to its sliders are made with the first slider, not at its first
+        // move: a level with nobody listening would make them then, mid-level.
+        _ = S;
         stretchHandle = ReserveRoutine();
         stretch = new SteppedRoutine(StretchStep, WaitForEndOfFrame.Instance, BeginStretch);
         Place(true);

@@ -94,4 +94,34 @@ public class LatchCounterTests
         Assert.DoesNotContain("Report ALL_LATCHES_LEFT", level.Journal);
         Assert.Single(level.Counter.activeObjects);
     }
+
+    /// <summary>
+    /// The report's wait runs in one handle and body for the level: once called off by a pin
+    /// that turned up, it runs again in full when that pin goes too, and reports once.
+    /// </summary>
+    [Fact]
+    public void A_report_called_off_waits_in_full_again_when_the_last_pin_goes_once_more()
+    {
+        using var level = TwoPins();
+        level.StartPlay();
+        Assert.True(level.Pull("A"));
+        Assert.True(level.Pull("B"));
+        level.Host.StepSeconds(1f);
+        Assert.True(level.Counter.IsWaiting);
+
+        var late = level.Host.Scene.Spawn(PinTemplates.Pin("Pin3", 3f), null, new Vector3(3f, 0f, 0f)).GetComponentInChildren<Latch>()!;
+        level.Host.StepSeconds(0.5f);
+        Assert.False(level.Counter.IsWaiting);
+        level.Host.Press(late.GripPoint);
+        Assert.True(level.Host.StepUntil(() => !late.Works, 3f), "the late pin never came out");
+        level.Host.Release();
+        level.Host.StepFrames(2);
+        Assert.True(level.Counter.IsWaiting);
+
+        level.Host.StepSeconds(2.8f);
+        Assert.DoesNotContain("Report ALL_LATCHES_LEFT", level.Journal);
+        level.Host.StepSeconds(0.4f);
+        Assert.Single(level.Journal, "Report ALL_LATCHES_LEFT");
+        Assert.False(level.Counter.IsWaiting);
+    }
 }
