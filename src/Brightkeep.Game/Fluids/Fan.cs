@@ -61,7 +61,7 @@ public sealed class Fan : InteractableObject
         add
         {
             if (value is not null)
-                S.Listeners.Add(value);
+                S.Listen(value);
         }
 
         remove
@@ -155,6 +155,17 @@ public sealed class Fan : InteractableObject
         public readonly List<Action<Fan, bool>> Listeners = [];
         readonly List<Action<Fan, bool>> telling = [];
         int depth;
+
+        /// <summary>
+        /// A drop begins to listen as its cloud appears; the list a switch is told from grows
+        /// with it then, not at the first switch mid-level.
+        /// </summary>
+        public void Listen(Action<Fan, bool> listener)
+        {
+            Listeners.Add(listener);
+            if (telling.Capacity < Listeners.Capacity)
+                telling.Capacity = Listeners.Capacity;
+        }
 
         /// <summary>Tells those listening as the switch is made, in the order they began to listen.</summary>
         public void Tell(Fan fan, bool state)
