@@ -88,6 +88,21 @@ public class SoundTests
         Assert.True(t.Source.IsPlaying);
     }
 
+    /// <summary>The source's volume (rounded) and clip now and after each of the next five frames.</summary>
+    static (List<float> Volumes, List<string> Clips) FiveFrames(Table t)
+    {
+        var volumes = new List<float> { MathF.Round(t.Source.Volume, 4) };
+        var clips = new List<string> { t.Source.Clip!.Name };
+        for (var i = 0; i < 5; i++)
+        {
+            t.Host.StepFrame();
+            volumes.Add(MathF.Round(t.Source.Volume, 4));
+            clips.Add(t.Source.Clip!.Name);
+        }
+
+        return (volumes, clips);
+    }
+
     [Fact]
     public void A_sound_on_a_busy_source_cross_fades_over_four_frames_to_its_volume()
     {
@@ -98,16 +113,9 @@ public class SoundTests
         Assert.Equal(0.8f, t.Source.Volume, 4);
 
         t.Sounds.PlaySoundNimber(1);
-        var volumes = new List<float> { t.Source.Volume };
-        var clips = new List<string> { t.Source.Clip!.Name };
-        for (var i = 0; i < 5; i++)
-        {
-            t.Host.StepFrame();
-            volumes.Add(t.Source.Volume);
-            clips.Add(t.Source.Clip!.Name);
-        }
+        var (volumes, clips) = FiveFrames(t);
 
-        Assert.Equal([0.8f, 0.4f, 0f, 0.4f, 0.8f, 0.8f], volumes.Select(v => MathF.Round(v, 4)));
+        Assert.Equal([0.8f, 0.4f, 0f, 0.4f, 0.8f, 0.8f], volumes);
         Assert.Equal(["clip0", "clip0", "clip1", "clip1", "clip1", "clip1"], clips);
     }
 
@@ -121,16 +129,9 @@ public class SoundTests
         t.Host.StepFrame();
 
         t.Sounds.PlaySoundNimber(1);
-        var volumes = new List<float> { t.Source.Volume };
-        var clips = new List<string> { t.Source.Clip!.Name };
-        for (var i = 0; i < 5; i++)
-        {
-            t.Host.StepFrame();
-            volumes.Add(t.Source.Volume);
-            clips.Add(t.Source.Clip!.Name);
-        }
+        var (volumes, clips) = FiveFrames(t);
 
-        Assert.Equal([0.4f, 0.2f, 0f, 0.4f, 0.8f, 0.8f], volumes.Select(v => MathF.Round(v, 4)));
+        Assert.Equal([0.4f, 0.2f, 0f, 0.4f, 0.8f, 0.8f], volumes);
         Assert.Equal(["clip0", "clip0", "clip1", "clip1", "clip1", "clip1"], clips);
     }
 
