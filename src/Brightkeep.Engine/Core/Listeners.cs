@@ -5,13 +5,14 @@ namespace Brightkeep.Engine.Core;
 /// panel's part as the panel opens at the level's end) makes no garbage, where a delegate's
 /// list of listeners is made anew every time. They are called in the order they were added; one
 /// added or removed while they are being called counts from the next call, as with a delegate.
-/// A listener makes no garbage either when its delegate is made once and kept by its owner.
+/// A listener makes no garbage either when its delegate is made once and kept by its owner. An
+/// event that carries nothing keeps its listeners in a <see cref="UI.CallbackList"/>.
 /// </summary>
 public sealed class Listeners<T>
 {
     readonly List<Action<T>> listeners = new(8);
 
-    public Listeners() => Warm(listeners);
+    public Listeners() => PooledCopy<Action<T>>.Warm(listeners);
 
     public int Count => listeners.Count;
 
@@ -38,45 +39,5 @@ public sealed class Listeners<T>
         using var copy = PooledCopy<Action<T>>.Of(listeners);
         foreach (var listener in copy.Items)
             listener(value);
-    }
-
-    /// <summary>The host's pool of copies is made with the event, not at its first call (mid-level).</summary>
-    internal static void Warm<TItem>(List<TItem> list)
-    {
-        using var copy = PooledCopy<TItem>.Of(list);
-    }
-}
-
-/// <summary>Listeners to an event that carries nothing; see <see cref="Listeners{T}"/>.</summary>
-public sealed class Listeners
-{
-    readonly List<Action> listeners = new(8);
-
-    public Listeners() => Listeners<int>.Warm(listeners);
-
-    public int Count => listeners.Count;
-
-    public void Add(Action? listener)
-    {
-        if (listener is not null)
-            listeners.Add(listener);
-    }
-
-    public void Remove(Action? listener)
-    {
-        if (listener is null)
-            return;
-        var at = listeners.LastIndexOf(listener);
-        if (at >= 0)
-            listeners.RemoveAt(at);
-    }
-
-    public void Invoke()
-    {
-        if (listeners.Count == 0)
-            return;
-        using var copy = PooledCopy<Action>.Of(listeners);
-        foreach (var listener in copy.Items)
-            listener();
     }
 }

@@ -33,6 +33,12 @@ internal readonly ref struct PooledCopy<T>
 
     public void Dispose() => pool.Return(array, count);
 
+    /// <summary>Makes the host's pool of copies for such a list now (with the event), not at its first walk mid-level.</summary>
+    public static void Warm(IReadOnlyList<T> list)
+    {
+        using var copy = Of(list);
+    }
+
     /// <summary>One host's spare arrays; walks nest, so the last handed back is the next lent.</summary>
     internal sealed class Pool
     {

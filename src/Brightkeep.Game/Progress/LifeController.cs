@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Brightkeep.Engine.Core;
+using Brightkeep.Engine.UI;
 using Brightkeep.Game.Mechanisms;
 
 namespace Brightkeep.Game.Progress;
@@ -17,14 +18,14 @@ public static partial class LifeController
 
     public static event Action? LifeIsReadyEvent
     {
-        add => S.LifeIsReadyEvent.Add(value);
-        remove => S.LifeIsReadyEvent.Remove(value);
+        add => S.LifeIsReadyEvent.AddListener(value);
+        remove => S.LifeIsReadyEvent.RemoveListener(value);
     }
 
     public static event Action? LifesChanged
     {
-        add => S.LifesChanged.Add(value);
-        remove => S.LifesChanged.Remove(value);
+        add => S.LifesChanged.AddListener(value);
+        remove => S.LifesChanged.RemoveListener(value);
     }
 
     public sealed class Life
@@ -96,8 +97,8 @@ public static partial class LifeController
     sealed class LivesState
     {
         // Lists, not delegates: the lose panel's parts start listening as it opens at the level's end.
-        public readonly Listeners LifeIsReadyEvent = new();
-        public readonly Listeners LifesChanged = new();
+        public readonly CallbackList LifeIsReadyEvent = new();
+        public readonly CallbackList LifesChanged = new();
         public Action? LifeSpendTried;
         public Life? lifeStruct;
         public string? TimerText;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Brightkeep.Engine.Core;
 using Brightkeep.Engine.Kits;
 using Brightkeep.Engine.Storage;
+using Brightkeep.Engine.UI;
 using Brightkeep.Game.Mechanisms;
 using Brightkeep.Game.Progress;
 
@@ -76,8 +77,8 @@ public static class SocialAccount
     /// <summary>Raised after a successful connection.</summary>
     public static event Action? FBLogedinEvent
     {
-        add => S.LoggedIn.Add(value);
-        remove => S.LoggedIn.Remove(value);
+        add => S.LoggedIn.AddListener(value);
+        remove => S.LoggedIn.RemoveListener(value);
     }
 
     /// <summary>Asks the network for the player's name, portrait and (in the test application) friends, once a run.</summary>
@@ -192,7 +193,7 @@ public static class SocialAccount
         public string? ConnectBonusText;
         public int ConnectBonusTextOf;
         // A list, not a delegate: the win panel's offer starts listening as the panel opens at the level's end.
-        public readonly Listeners LoggedIn = new();
+        public readonly CallbackList LoggedIn = new();
         public Action? Updated;
     }
 }
