@@ -79,15 +79,22 @@ public class LatchCounterTests
         Assert.Equal(WinLooseCondition.Condition.ALL_LATCHES_LEFT, WinLooseCondition.instance.curCondition);
     }
 
-    [Fact]
-    public void A_pin_that_turns_up_during_the_wait_calls_the_report_off()
+    /// <summary>Both pins pulled a second ago: the counter waits to report that none is left.</summary>
+    static PinLevel WaitingToReport()
     {
-        using var level = TwoPins();
+        var level = TwoPins();
         level.StartPlay();
         Assert.True(level.Pull("A"));
         Assert.True(level.Pull("B"));
         level.Host.StepSeconds(1f);
         Assert.True(level.Counter.IsWaiting);
+        return level;
+    }
+
+    [Fact]
+    public void A_pin_that_turns_up_during_the_wait_calls_the_report_off()
+    {
+        using var level = WaitingToReport();
 
         level.Host.Scene.Spawn(PinTemplates.Pin("Pin3", 3f), null, new Vector3(3f, 0f, 0f));
         level.Host.StepSeconds(4f);
@@ -102,12 +109,7 @@ public class LatchCounterTests
     [Fact]
     public void A_report_called_off_waits_in_full_again_when_the_last_pin_goes_once_more()
     {
-        using var level = TwoPins();
-        level.StartPlay();
-        Assert.True(level.Pull("A"));
-        Assert.True(level.Pull("B"));
-        level.Host.StepSeconds(1f);
-        Assert.True(level.Counter.IsWaiting);
+        using var level = WaitingToReport();
 
         var late = level.Host.Scene.Spawn(PinTemplates.Pin("Pin3", 3f), null, new Vector3(3f, 0f, 0f)).GetComponentInChildren<Latch>()!;
         level.Host.StepSeconds(0.5f);
